@@ -1,0 +1,42 @@
+namespace Worldcrown.Platform;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// How a label wants its text drawn. <c>font</c> is an asset path such as "Fonts/pompiere"; the
+/// text engine resolves it to a chain of faces. The fill and outline are baked into the bitmap,
+/// so a change of colour means a new bitmap.
+/// </summary>
+public readonly record struct TextStyle(
+    string font,
+    float size,
+    Color fill,
+    TextAlign align = TextAlign.Left,
+    float wrapWidth = 0f,
+    float outlineWidth = 0f,
+    Color outline = default,
+    float lineSpacing = 1f);
+
+/// <summary>Size of a laid-out text in pixels.</summary>
+public readonly record struct TextMetrics(float width, float height, int lines, float baseline);
+
+/// <summary>A rasterised label: premultiplied-free straight-alpha RGBA rows, top to bottom.</summary>
+public sealed class TextBitmap
+{
+    public required int width;
+    public required int height;
+    public required byte[] rgba;
+    public required TextMetrics metrics;
+}
+
+/// <summary>
+/// Shapes and rasterises text. Measuring and drawing use the same shaping, so layout done headless
+/// matches the window.
+/// </summary>
+public interface ITextEngine
+{
+    TextMetrics Measure(string text, in TextStyle style);
+    TextBitmap Render(string text, in TextStyle style);
+    /// <summary>True when every character of <paramref name="text"/> has a glyph in the font's chain; otherwise the first missing ones.</summary>
+    bool Covers(string text, string font, out string missing);
+}

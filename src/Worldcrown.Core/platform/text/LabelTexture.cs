@@ -1,0 +1,49 @@
+namespace Worldcrown.Platform;
+
+/// <summary>
+/// One label's rendered text, kept as a texture until its text or style changes. Rendering text is
+/// the expensive part of a label, so a label that shows the same thing every frame costs a lookup.
+/// </summary>
+public sealed class LabelTexture
+{
+    string? text;
+    TextStyle style;
+    public TextureId texture { get; private set; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public TextMetrics metrics { get; private set; }
+
+    /// <summary>Returns the texture for the text, rendering it only when text or style differ from last time.</summary>
+    public TextureId Get(IRenderBackend render, ITextEngine engine, string value, in TextStyle wanted)
+    {
+        if (texture.isValid && wanted == style && string.Equals(value, text, StringComparison.Ordinal))
+            return texture;
+        text = value;
+        style = wanted;
+        if (value.Length == 0)
+        {
+            Release(render);
+            metrics = default;
+            return texture;
+        }
+        var bmp = engine.Render(value, wanted);
+        metrics = bmp.metrics;
+        width = bmp.width;
+        height = bmp.height;
+        if (bmp.width == 0 || bmp.height == 0)
+        {
+            Release(render);
+            return texture;
+        }
+        if (texture.isValid) render.UpdateTexture(texture, bmp.rgba, bmp.width, bmp.height);
+        else texture = render.CreateTexture(bmp.rgba, bmp.width, bmp.height);
+        return texture;
+    }
+
+    public void Release(IRenderBackend render)
+    {
+        if (texture.isValid) render.DestroyTexture(texture);
+        texture = TextureId.None;
+        width = height = 0;
+    }
+}
