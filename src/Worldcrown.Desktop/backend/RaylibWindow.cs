@@ -1,0 +1,86 @@
+using Raylib_cs;
+using Worldcrown.Platform;
+
+namespace Worldcrown.Desktop.Backend;
+
+internal sealed class RaylibWindow : IWindowBackend
+{
+    bool closeRequested;
+    int restoreWidth, restoreHeight;
+
+    public int width => Raylib.GetRenderWidth();
+    public int height => Raylib.GetRenderHeight();
+    public bool isFullscreen { get; private set; }
+    public bool shouldClose => closeRequested || Raylib.WindowShouldClose();
+    public double time => Raylib.GetTime();
+
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>Borderless full screen: no mode switch, so it is quick and safe on every desktop.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!isFullscreen)
+        {
+            restoreWidth = Raylib.GetScreenWidth();
+            restoreHeight = Raylib.GetScreenHeight();
+        }
+        Raylib.ToggleBorderlessWindowed();
+        isFullscreen = !isFullscreen;
+        if (!isFullscreen && restoreWidth > 0) Raylib.SetWindowSize(restoreWidth, restoreHeight);
+    }
+}
+
+/// <summary>The display could not be opened (no X server, no GL). The caller reports it and exits.</summary>
+public sealed class DisplayUnavailableException(string message) : Exception(message);
+
+public sealed record DesktopOptions(int width = 1280, int height = 720, bool vsync = true, bool msaa = true,
+    bool audio = true, string? iconPath = null, bool hidden = false);
+
+/// <summary>raylib's window, renderer, audio and input behind the platform seam.</summary>
+internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
+{
+    public IWindowBackend window => windowImpl;
+    public IRenderBackend render => renderer;
+    public IAudioBackend audio => audioImpl;
+    public IInputBackend input { get; } = new RaylibInput();
+    public ITextEngine text { get; }
+
+    readonly RaylibWindow windowImpl = new();
+    internal readonly RaylibRenderer renderer = new();
+    readonly RaylibAudio audioImpl;
+
+    public DesktopPlatform(DesktopOptions o, ITextEngine text)
+    {
+        this.text = text;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.vsync) flags |= ConfigFlags.VSyncHint;
+        if (o.msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (o.hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.width, o.height, "Worldcrown");
+        // raylib carries on after a failed InitWindow and crashes at the first GL call: stop here.
+        if (!Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("Worldcrown could not open a window: no display or no OpenGL 3.3 driver was found.");
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
+        Raylib.SetWindowMinSize(800, 450);
+        if (o.iconPath is not null && File.Exists(o.iconPath))
+        {
+            var icon = Raylib.LoadImage(o.iconPath);
+            if (icon.Width > 0)
+            {
+                Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.SetWindowIcon(icon);
+                Raylib.UnloadImage(icon);
+            }
+        }
+        audioImpl = new RaylibAudio(o.audio);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        audioImpl.Dispose();
+        Raylib.CloseWindow();
+    }
+}
