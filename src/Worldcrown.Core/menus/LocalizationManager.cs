@@ -1,0 +1,100 @@
+using System.Text.Json;
+
+namespace Worldcrown.Menus;
+
+/// <summary>
+/// The translation table of the selected language and the fonts that go with it. Lives through
+/// scene changes; every text the game shows is looked up here by key.
+/// </summary>
+public sealed class LocalizationManager
+{
+    public static LocalizationManager? instance;
+
+    public const string ENGLISH_FILE = "Translations/english_trans";
+    public const string ENGLISH_FONT = "Fonts/pompiere";
+    public const string ENGLISH_COUNTRY_FONT = "Fonts/rancho";
+    public const string ENGLISH_COUNTRY_MATERIAL = "Fonts/ranchoCountry";
+
+    public Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
+    public bool isReady;
+    public string missingTextString = "";
+    public LanguageType languageType;
+    public string languageFilePath = ENGLISH_FILE;
+    public string fontPath = ENGLISH_FONT;
+    public string countryFontPath = ENGLISH_COUNTRY_FONT;
+    public string countryMaterialPath = ENGLISH_COUNTRY_MATERIAL;
+    /// <summary>Font asset paths once loaded; null when the asset is missing.</summary>
+    public string? selectedFont;
+    public string? countryFont;
+    public string? countryMaterial;
+    public bool changeLanguage;
+
+    readonly Func<string, string?> readText;
+    readonly Func<string, bool> fontExists;
+
+    /// <param name="readText">reads a text asset by path, null when missing</param>
+    /// <param name="fontExists">whether a font or material asset exists at a path</param>
+    public LocalizationManager(Func<string, string?> readText, Func<string, bool> fontExists)
+    {
+        this.readText = readText;
+        this.fontExists = fontExists;
+    }
+
+    /// <summary>The first manager keeps the place; a later one reports false and must be dropped at once.</summary>
+    public bool Register()
+    {
+        if (instance is not null && !ReferenceEquals(instance, this)) return false;
+        instance = this;
+        return true;
+    }
+
+    public string GetLocalizedValue(string key) =>
+        localizedText.TryGetValue(key, out var v) ? v : missingTextString;
+
+    public bool GetIsReady() => isReady;
+
+    /// <summary>
+    /// Loads the selected language. A missing file or a repeated key stops the load and leaves the
+    /// old table and flags as they were.
+    /// </summary>
+    public bool LoadLocalizedText()
+    {
+        var table = Parse(readText(languageFilePath));
+        selectedFont = fontExists(fontPath) ? fontPath : null;
+        countryFont = fontExists(countryFontPath) ? countryFontPath : null;
+        countryMaterial = fontExists(countryMaterialPath) ? countryMaterialPath : null;
+        if (table is null) return false;
+        localizedText = table;
+        isReady = true;
+        changeLanguage = false;
+        return true;
+    }
+
+    /// <summary>The table of a translation file in file order, or null for a missing or bad file or a repeated key.</summary>
+    public static Dictionary<string, string>? Parse(string? json)
+    {
+        if (json is null) return null;
+        LocalizationData? data;
+        try { data = JsonSerializer.Deserialize(json, LocalizationJson.Default.LocalizationData); }
+        catch (JsonException) { return null; }
+        if (data?.items is null) return null;
+        var table = new Dictionary<string, string>(data.items.Count, StringComparer.Ordinal);
+        foreach (var item in data.items)
+        {
+            if (item?.key is null) return null;
+            if (!table.TryAdd(item.key, item.value ?? "")) return null;
+        }
+        return table;
+    }
+
+    /// <summary>English settings, used when the world scene starts without a loaded table.</summary>
+    public void UseEnglishSettings()
+    {
+        languageFilePath = ENGLISH_FILE;
+        fontPath = ENGLISH_FONT;
+        countryFontPath = ENGLISH_COUNTRY_FONT;
+        countryMaterialPath = ENGLISH_COUNTRY_MATERIAL;
+    }
+
+    public static void ClearInstance() => instance = null;
+}

@@ -1,0 +1,139 @@
+namespace Worldcrown.World;
+
+/// <summary>
+/// The administration of the player's empire: treasury, income, the country lists, the missile
+/// counter, the threat timers and the message log.
+/// </summary>
+public sealed partial class CentralAdmin
+{
+    public static CentralAdmin? instance;
+
+    // Default pictures of the markers (world data may name others).
+    public const string HIDDEN_BALL = "CountryBalls/Hidden";
+    public const string LOCAL_BALL = "CountryBalls/Local";
+    public const string FRIEND_REBEL_NORMAL = "CountryBalls/RebelFriendNormal";
+    public const string FRIEND_REBEL_ANGRY = "CountryBalls/RebelFriendAngry";
+    public const string ENEMY_REBEL_NORMAL = "CountryBalls/RebelEnemyNormal";
+    public const string ENEMY_REBEL_ANGRY = "CountryBalls/RebelEnemyAngry";
+
+    // Treasury
+    public double gold;
+    public float goldPerSecond = 1.23f;
+
+    // Royal country and colour
+    public Country? royalCountry;
+    public int royalCountryId;
+    public string empireName = "";
+    public int colorID;
+
+    // Country lists
+    public List<Country> allCountries = new();
+    public List<Country> colonizedCountries = new();
+    public List<Country> uncolonizedCountries = new();
+    public List<Country> foreignPowerCountries = new();
+    /// <summary>The foreign powers as the world lays them out, before the royal country leaves the list (the colour swap counts in this order).</summary>
+    public List<Country> sceneForeignPowers = new();
+
+    // Missile counter
+    public int countriesLeft;
+    public int countriesIntervalFirst = 1;
+    public int countriesIntervalSecond = 1;
+
+    // Pictures
+    public string hiddenBallSprite = HIDDEN_BALL;
+    public string localBallSprite = LOCAL_BALL;
+    public string friendRebelNormalSprite = FRIEND_REBEL_NORMAL;
+    public string friendRebelAngrySprite = FRIEND_REBEL_ANGRY;
+    public string enemyRebelNormalSprite = ENEMY_REBEL_NORMAL;
+    public string enemyRebelAngrySprite = ENEMY_REBEL_ANGRY;
+
+    public bool celebratedVictory;
+
+    /// <summary>The HUD's readings of the administration (world and missile gauges, income text, hints).</summary>
+    public float worldFilled { get; private set; }
+    public float missileFilled { get; private set; }
+
+    public static void ClearInstance() => instance = null;
+
+    public float GetGold() => (float)gold;
+    public void AddGold(float amount) => gold += amount;
+    public void ReduceGold(float amount) => gold -= amount;
+    public float GetGoldPerSec() => goldPerSecond;
+
+    public void AddGoldPerSecond(float amount)
+    {
+        goldPerSecond += amount;
+        hud?.UpdateGoldPerSecond(goldPerSecond);
+    }
+
+    public void ReduceGoldPerSec(float amount)
+    {
+        goldPerSecond = MathF.Max(0f, goldPerSecond - amount);
+        hud?.UpdateGoldPerSecond(goldPerSecond);
+    }
+
+    /// <summary>The accrual step: the product in single precision added to the double treasury.</summary>
+    public void UpdateTotalGold(float dt)
+    {
+        float earned = goldPerSecond * dt;
+        gold += earned;
+    }
+
+    public void AddToColonized(Country country)
+    {
+        uncolonizedCountries.RemoveAll(c => c.id == country.id);
+        foreach (var c in colonizedCountries)
+            if (c.id == country.id) return;
+        colonizedCountries.Add(country);
+        UpdateWorldFilled();
+
+        if (countriesLeft > 0) countriesLeft--;
+        if (countriesLeft == 0) hud?.PlayMissileButtonHint();
+        FillMissileButtonImage();
+
+        caravanCounter?.OnColonized();
+    }
+
+    public void RemoveColony(Country country)
+    {
+        ReduceGoldPerSec(country.goldPerSec);
+        country.MakeProdIncomeZero();
+        int i = colonizedCountries.FindIndex(c => c.id == country.id);
+        if (i >= 0) colonizedCountries.RemoveAt(i);
+        UpdateWorldFilled();
+        if (!uncolonizedCountries.Exists(c => c.id == country.id)) uncolonizedCountries.Add(country);
+    }
+
+    void UpdateWorldFilled()
+    {
+        int others = allCountries.Count - 1;
+        worldFilled = others > 0 ? (float)colonizedCountries.Count / others : 0f;
+        hud?.SetWorldFilled(worldFilled);
+    }
+
+    public void FillMissileButtonImage()
+    {
+        missileFilled = countriesIntervalSecond > 0 ? 1f - (float)countriesLeft / countriesIntervalSecond : 1f;
+        hud?.SetMissileFilled(missileFilled);
+    }
+
+    /// <summary>The HUD the administration reports to; set by the HUD controller when the scene starts.</summary>
+    public IAdminHud? hud;
+
+    /// <summary>The caravan's colonization counter (discount sales); set when the caravan exists.</summary>
+    public ICaravanCounter? caravanCounter;
+}
+
+public interface IAdminHud
+{
+    void UpdateGoldPerSecond(float goldPerSecond);
+    void PlayMissileButtonHint();
+    void SetWorldFilled(float fill);
+    void SetMissileFilled(float fill);
+}
+
+/// <summary>The caravan's side of a colonization: its counter toward the next discount sale.</summary>
+public interface ICaravanCounter
+{
+    void OnColonized();
+}

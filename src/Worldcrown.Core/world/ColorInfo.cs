@@ -1,0 +1,41 @@
+using Worldcrown.Platform;
+
+namespace Worldcrown.World;
+
+/// <summary>The map colours of colonies and hidden countries, and the colour swap chosen at a new game.</summary>
+public sealed class ColorInfo
+{
+    public static ColorInfo? instance;
+
+    public static readonly Color DEFAULT_COLONIZED = new(0.40392157f, 0.7529412f, 0.8901961f, 1f);
+    public static readonly Color DEFAULT_HIDDEN = new(0.9019608f, 1f, 0.99607843f, 1f);
+
+    public Color colonizedColor = DEFAULT_COLONIZED;
+    public Color hiddenColor = DEFAULT_HIDDEN;
+
+    public ColorInfo()
+    {
+        instance ??= this;
+    }
+
+    public static void ClearInstance() => instance = null;
+
+    /// <summary>
+    /// 0 keeps the default colony colour; k swaps colours with the k-th foreign power in scene order
+    /// (the list as laid out, before the royal country is taken out of it).
+    /// </summary>
+    public void SetColonizedColor(int index, IReadOnlyList<Country> sceneForeignPowers)
+    {
+        if (index <= 0)
+        {
+            colonizedColor = DEFAULT_COLONIZED;
+            return;
+        }
+        if (index - 1 >= sceneForeignPowers.Count) return;
+        var power = sceneForeignPowers[index - 1];
+        (colonizedColor, power.color) = (power.color, colonizedColor);
+    }
+
+    public Color GetColonizedColor() => colonizedColor;
+    public Color GetHiddenColor() => hiddenColor;
+}

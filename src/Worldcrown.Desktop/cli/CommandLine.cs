@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Worldcrown.Desktop.Cli;
+
+public enum RunMode { Play, Screenshot, Bench, Help }
+
+/// <summary>The executable's options. Unknown or malformed options are an error, never ignored.</summary>
+public sealed class CommandLine
+{
+    public RunMode mode = RunMode.Play;
+    public string? screenshotPath;
+    public string? widgetsPath;
+    public string? scene;
+    public int frames = -1;
+    public int width = 1280, height = 720;
+    public bool sizeGiven;
+    public string? newGameCountry;
+    public int color;
+    public long seed = 1;
+    public bool noAudio;
+    public string? error;
+
+    public const string Usage = """
+        Worldcrown — conquer the world, one country at a time.
+
+        Usage: Worldcrown [options]
+          (no options)                 play
+          --gallery                    open the developer gallery of widgets and scripts
+          --scene NAME                 start in the named scene (gallery, stress)
+          --screenshot PATH            render --frames frames (default 10) and write a PNG, then exit
+              --size WxH               window size for the screenshot or benchmark (default 1280x720)
+              --widgets PATH           also write the screen rectangles of named widgets as JSON
+          --bench                      run --frames frames (default 600) and print CPU time per frame:
+                                       update, draw (up to the swap) and swap as mean, p50 and p99,
+                                       and bytes allocated per frame on the game thread
+          --frames N                   number of frames for --screenshot and --bench
+          --seed N                     seed of the random source (default 1)
+          --no-audio                   do not open the audio device
+          --help                       show this text
+        """;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length && c.error is null; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                c.error = $"{a} needs a value";
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": c.mode = RunMode.Help; break;
+                case "--gallery": c.scene = "gallery"; break;
+                case "--scene": c.scene = Next(); break;
+                case "--screenshot": c.mode = RunMode.Screenshot; c.screenshotPath = Next(); break;
+                case "--widgets": c.widgetsPath = Next(); break;
+                case "--bench": c.mode = RunMode.Bench; break;
+                case "--no-audio": c.noAudio = true; break;
+                case "--frames":
+                    if (Next() is { } f && (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out c.frames) || c.frames < 1))
+                        c.error = "--frames needs a whole number of at least 1";
+                    break;
+                case "--seed":
+                    if (Next() is { } s && !long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out c.seed))
+                        c.error = "--seed needs a whole number";
+                    break;
+                case "--size":
+                    if (Next() is { } z)
+                    {
+                        var parts = z.Split('x', 'X');
+                        if (parts.Length != 2
+                            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out c.width)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out c.height)
+                            || c.width < 320 || c.height < 200 || c.width > 8192 || c.height > 8192)
+                            c.error = "--size needs WIDTHxHEIGHT, e.g. 1920x1080";
+                        else c.sizeGiven = true;
+                    }
+                    break;
+                default: c.error = $"unknown option {a} (see --help)"; break;
+            }
+        }
+        if (c.frames < 0) c.frames = c.mode == RunMode.Bench ? 600 : 10;
+        return c;
+    }
+}
