@@ -1,0 +1,117 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Worldcrown.Platform.Paths;
+
+namespace Worldcrown.Benchmarks;
+
+/// <summary>
+/// Sea routes on a grid the size of the real map (400 x 200 cells of 0.25 units). The long route
+/// runs from the North Atlantic to the Bay of Bengal and has to go round Africa.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class PathBenchmarks
+{
+    private PathService service = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        service = new PathService(WorldLikeGrid.Build());
+        // Guard against a layout change that would let the long route skip Africa.
+        var route = service.FindPath(WorldLikeGrid.NORTH_ATLANTIC, WorldLikeGrid.BAY_OF_BENGAL);
+        if (route.error)
+            throw new InvalidOperationException("North Atlantic to Bay of Bengal has no route.");
+        float south = route.waypoints.Min(p => p.Y);
+        if (south > WorldLikeGrid.CAPE_Y)
+            throw new InvalidOperationException($"The route does not round Africa (southernmost y {south}).");
+    }
+
+    [Benchmark]
+    public PathRoute NorthAtlanticToBayOfBengal() =>
+        service.FindPath(WorldLikeGrid.NORTH_ATLANTIC, WorldLikeGrid.BAY_OF_BENGAL);
+
+    [Benchmark]
+    public PathRoute OpenPacificCrossing() =>
+        service.FindPath(WorldLikeGrid.NORTH_PACIFIC, WorldLikeGrid.SOUTH_PACIFIC);
+
+    [Benchmark]
+    public PathRoute AtlanticToCaspianUnreachable() =>
+        service.FindPath(WorldLikeGrid.NORTH_ATLANTIC, WorldLikeGrid.CASPIAN);
+}
+
+/// <summary>
+/// A procedural world in map units (x = longitude / 3.6, y = latitude / 3.6): continents made of
+/// ellipses in the rough places of the Americas, Africa, Eurasia and Australia, with Africa joined
+/// to Eurasia so that no short cut through Suez exists, and an enclosed Caspian sea.
+/// </summary>
+public static class WorldLikeGrid
+{
+    public const int WIDTH = 400;
+    public const int HEIGHT = 200;
+    public const float CELL = 0.25f;
+    public const float ORIGIN_X = -50f;
+    public const float ORIGIN_Y = -25f;
+
+    public static readonly Vector3 NORTH_ATLANTIC = Geo(-35, 40);
+    public static readonly Vector3 BAY_OF_BENGAL = Geo(89, 14);
+    public static readonly Vector3 NORTH_PACIFIC = Geo(-150, 30);
+    public static readonly Vector3 SOUTH_PACIFIC = Geo(-120, -40);
+    public static readonly Vector3 CASPIAN = Geo(51, 42);
+    // The Africa ellipse ends at 30 S: a route round the Cape passes south of 29 S.
+    public static readonly float CAPE_Y = Geo(0, -29).Y;
+
+    // (centre longitude, centre latitude, radius in longitude, radius in latitude), degrees.
+    private static readonly (float lon, float lat, float rLon, float rLat)[] Land =
+    [
+        (-100, 50, 32, 20),  // North America
+        (-90, 25, 14, 10),   // Mexico and the Gulf coast
+        (-80, 10, 8, 6),     // Central America
+        (-60, -15, 20, 33),  // South America
+        (-42, 72, 16, 9),    // Greenland
+        (15, 3, 30, 33),     // Africa
+        (20, 28, 26, 9),     // the Sahara's northern shore
+        (70, 52, 78, 22),    // Eurasia
+        (10, 45, 18, 8),     // southern Europe
+        (42, 28, 18, 13),    // Arabia and the Middle East, joining Africa to Asia
+        (78, 20, 10, 13),    // India
+        (103, 16, 7, 12),    // Indochina
+        (134, -25, 20, 13),  // Australia
+        (0, -95, 400, 27),   // Antarctica
+    ];
+
+    private static readonly (float lon, float lat, float rLon, float rLat)[] InlandSeas =
+    [
+        (51, 42, 4, 5),      // Caspian
+    ];
+
+    public static Vector3 Geo(float lon, float lat) => new(lon / 3.6f, lat / 3.6f, 0f);
+
+    public static NavGrid Build()
+    {
+        var cells = new bool[WIDTH * HEIGHT];
+        for (int cy = 0; cy < HEIGHT; cy++)
+        {
+            for (int cx = 0; cx < WIDTH; cx++)
+            {
+                float lon = (ORIGIN_X + (cx + 0.5f) * CELL) * 3.6f;
+                float lat = (ORIGIN_Y + (cy + 0.5f) * CELL) * 3.6f;
+                bool land = Inside(Land, lon, lat) && !Inside(InlandSeas, lon, lat);
+                cells[cy * WIDTH + cx] = !land;
+            }
+        }
+        // The Caspian stays a sea of its own inside Eurasia.
+        return new NavGrid(WIDTH, HEIGHT, ORIGIN_X, ORIGIN_Y, CELL, cells);
+    }
+
+    private static bool Inside((float lon, float lat, float rLon, float rLat)[] shapes, float lon, float lat)
+    {
+        foreach (var (cLon, cLat, rLon, rLat) in shapes)
+        {
+            float u = (lon - cLon) / rLon, v = (lat - cLat) / rLat;
+            if (u * u + v * v <= 1f)
+                return true;
+        }
+        return false;
+    }
+}
