@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace Worldcrown.Platform;
+
+/// <summary>
+/// The number formats the game shows: "0.##", "0.#", "0", "#,##0.0" and the general format (the
+/// shortest text that reads back as the same float: 0.5, 2, 37.5). Separators are culture-neutral
+/// (comma groups, dot decimal) whatever the machine's culture is. Midpoints round away from zero,
+/// as .NET's custom formats do (1234567.25 → "1,234,567.3").
+/// </summary>
+public static class NumberFormats
+{
+    public const string GENERAL = "G";
+
+    static readonly CultureInfo Neutral = CultureInfo.InvariantCulture;
+
+    public static string Format(double value, string format) => Format(value, format, Neutral);
+
+    /// <summary>In a given culture (the income label follows the player's language).</summary>
+    public static string Format(double value, string format, CultureInfo culture)
+    {
+        if (format == GENERAL || format.Length == 0) return General((float)value, culture);
+        return value.ToString(format, culture);
+    }
+
+    public static string General(float value) => General(value, Neutral);
+
+    static string General(float value, CultureInfo culture) => value.ToString(culture);
+}
+
+/// <summary>
+/// Keeps the text of the last number shown, so a label that shows the same value each frame does
+/// not build a new string each frame.
+/// </summary>
+public sealed class CachedNumber
+{
+    readonly string format;
+    readonly CultureInfo culture;
+    double last = double.NaN;
+    string text = "";
+
+    public CachedNumber(string format, CultureInfo? culture = null)
+    {
+        this.format = format;
+        this.culture = culture ?? CultureInfo.InvariantCulture;
+    }
+
+    public string Get(double value)
+    {
+        if (value.Equals(last) && text.Length > 0) return text;
+        last = value;
+        text = NumberFormats.Format(value, format, culture);
+        return text;
+    }
+}

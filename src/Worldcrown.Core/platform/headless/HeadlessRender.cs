@@ -1,0 +1,222 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace Worldcrown.Platform;
+
+/// <summary>
+/// A renderer that draws nothing and counts everything: draw calls (batched the way a GPU
+/// renderer batches: consecutive quads of one texture, consecutive untextured triangles, one call
+/// per mesh), triangles, quads, the textures used, and the sizes of the textures it holds. It checks
+/// the frame's call order, so a wrong Begin/End shows up in the tests.
+/// </summary>
+public sealed class HeadlessRender : IRenderBackend
+{
+    enum Layer { None, Frame, Map, Screen }
+    enum Batch { None, Quad, Triangles, Mesh }
+
+    readonly Dictionary<int, (int width, int height)> textures = new();
+    readonly Dictionary<int, (int vertices, int indices)> meshes = new();
+    int nextTexture = 1, nextMesh = 1;
+    Layer layer = Layer.None;
+    bool mapDone, screenDone;
+    Batch batch;
+    int batchTexture;
+    int clipDepth;
+
+    public int drawCalls { get; private set; }
+    public int triangles { get; private set; }
+    public int quads { get; private set; }
+    public int meshDraws { get; private set; }
+    public int lineDraws { get; private set; }
+    public long frames { get; private set; }
+    /// <summary>Quads drawn in the screen layer this frame (UI).</summary>
+    public int screenQuads { get; private set; }
+    public CameraView lastCamera { get; private set; }
+    public Color lastClear { get; private set; }
+    /// <summary>Textures of the quads of this frame, in order of first use.</summary>
+    public readonly List<TextureId> frameTextures = new(64);
+    readonly HashSet<int> frameTextureSet = new();
+    /// <summary>Optional record of every quad of the frame (off by default, it costs memory).</summary>
+    public bool recordQuads;
+    public readonly List<(TextureId texture, Quad quad, Color tint, bool screen)> quadLog = new();
+
+    /// <summary>Texture of the last quad drawn.</summary>
+    public TextureId lastTexture { get; private set; }
+    public int textureCount => textures.Count;
+    public int meshCount => meshes.Count;
+    public bool HasTexture(TextureId id) => textures.ContainsKey(id.value);
+    public (int width, int height) TextureSize(TextureId id) => textures[id.value];
+
+    public TextureId LoadTexture(string fullPath, out int width, out int height)
+    {
+        width = height = 0;
+        // Reads the size from the PNG header, as a real load would, without decoding.
+        try
+        {
+            if (!File.Exists(fullPath)) return TextureId.None;
+            Span<byte> head = stackalloc byte[24];
+            using var fs = File.OpenRead(fullPath);
+            if (fs.Read(head) < 24) return TextureId.None;
+            ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+            if (!head[..8].SequenceEqual(sig)) return TextureId.None;
+            width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        }
+        catch (IOException) { return TextureId.None; }
+        if (width <= 0 || height <= 0) return TextureId.None;
+        int id = nextTexture++;
+        textures[id] = (width, height);
+        return new TextureId(id);
+    }
+
+    public TextureId CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        CheckPixels(rgba, width, height);
+        int id = nextTexture++;
+        textures[id] = (width, height);
+        return new TextureId(id);
+    }
+
+    public void UpdateTexture(TextureId id, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (!textures.ContainsKey(id.value)) throw new InvalidOperationException("update of an unknown texture " + id.value);
+        CheckPixels(rgba, width, height);
+        textures[id.value] = (width, height);
+    }
+
+    static void CheckPixels(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        if (rgba.Length < (long)width * height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
+    }
+
+    public void DestroyTexture(TextureId id) => textures.Remove(id.value);
+
+    public MeshId CreateMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> indices)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices must come in threes", nameof(indices));
+        foreach (int i in indices)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException("index " + i + " outside the vertices", nameof(indices));
+        int id = nextMesh++;
+        meshes[id] = (vertices.Length, indices.Length);
+        return new MeshId(id);
+    }
+
+    public void DestroyMesh(MeshId id) => meshes.Remove(id.value);
+
+    public void BeginFrame(Color clear)
+    {
+        if (layer != Layer.None) throw new InvalidOperationException("BeginFrame inside a frame");
+        layer = Layer.Frame;
+        mapDone = screenDone = false;
+        lastClear = clear;
+        drawCalls = triangles = quads = meshDraws = lineDraws = screenQuads = 0;
+        frameTextures.Clear();
+        frameTextureSet.Clear();
+        quadLog.Clear();
+        batch = Batch.None;
+        frames++;
+    }
+
+    public void BeginMap(in CameraView camera)
+    {
+        if (layer != Layer.Frame || mapDone || screenDone) throw new InvalidOperationException("BeginMap out of order");
+        layer = Layer.Map;
+        lastCamera = camera;
+        batch = Batch.None;
+    }
+
+    public void EndMap()
+    {
+        if (layer != Layer.Map) throw new InvalidOperationException("EndMap without BeginMap");
+        layer = Layer.Frame;
+        mapDone = true;
+    }
+
+    public void BeginScreen()
+    {
+        if (layer != Layer.Frame || screenDone) throw new InvalidOperationException("BeginScreen out of order");
+        layer = Layer.Screen;
+        batch = Batch.None;
+    }
+
+    public void EndScreen()
+    {
+        if (layer != Layer.Screen) throw new InvalidOperationException("EndScreen without BeginScreen");
+        if (clipDepth != 0) throw new InvalidOperationException("clip pushed and not popped");
+        layer = Layer.Frame;
+        screenDone = true;
+    }
+
+    public void EndFrame()
+    {
+        if (layer != Layer.Frame) throw new InvalidOperationException("EndFrame with a layer open");
+        layer = Layer.None;
+    }
+
+    void InLayer()
+    {
+        if (layer != Layer.Map && layer != Layer.Screen) throw new InvalidOperationException("drawing outside a layer");
+    }
+
+    void Use(Batch kind, int texture)
+    {
+        if (kind == Batch.Mesh || kind != batch || texture != batchTexture) drawCalls++;
+        batch = kind;
+        batchTexture = texture;
+    }
+
+    public void DrawMesh(MeshId mesh, in Matrix3x2 transform, Color color)
+    {
+        InLayer();
+        if (!meshes.TryGetValue(mesh.value, out var m)) throw new InvalidOperationException("draw of an unknown mesh " + mesh.value);
+        Use(Batch.Mesh, 0);
+        meshDraws++;
+        triangles += m.indices / 3;
+    }
+
+    public void DrawTriangles(ReadOnlySpan<Vector2> points, Color color)
+    {
+        InLayer();
+        if (points.Length % 3 != 0) throw new ArgumentException("points must come in threes", nameof(points));
+        if (points.Length == 0) return;
+        Use(Batch.Triangles, 0);
+        triangles += points.Length / 3;
+    }
+
+    public void DrawLines(ReadOnlySpan<Vector2> points, bool closed, float width, Color color)
+    {
+        InLayer();
+        if (points.Length < 2) return;
+        Use(Batch.Triangles, 0);
+        lineDraws++;
+        triangles += (closed ? points.Length : points.Length - 1) * 2;
+    }
+
+    public void DrawQuad(TextureId texture, in Quad dest, in RectF uv, Color tint)
+    {
+        InLayer();
+        if (!textures.ContainsKey(texture.value)) throw new InvalidOperationException("draw of an unknown texture " + texture.value);
+        Use(Batch.Quad, texture.value);
+        quads++;
+        triangles += 2;
+        lastTexture = texture;
+        if (layer == Layer.Screen) screenQuads++;
+        if (frameTextureSet.Add(texture.value)) frameTextures.Add(texture);
+        if (recordQuads) quadLog.Add((texture, dest, tint, layer == Layer.Screen));
+    }
+
+    public void PushClip(RectF screenRect)
+    {
+        if (layer != Layer.Screen) throw new InvalidOperationException("clips belong to the screen layer");
+        clipDepth++;
+        batch = Batch.None;
+    }
+
+    public void PopClip()
+    {
+        if (clipDepth == 0) throw new InvalidOperationException("PopClip without PushClip");
+        clipDepth--;
+        batch = Batch.None;
+    }
+}

@@ -1,0 +1,60 @@
+namespace Worldcrown.Platform;
+
+/// <summary>
+/// The developer log: plain lines, never shown to the player. The desktop adds stderr and a file as
+/// sinks; tests read the kept lines back.
+/// </summary>
+public sealed class DevLog
+{
+    readonly Queue<string> kept = new();
+    readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
+    readonly object gate = new();
+    public readonly List<Action<string>> sinks = new();
+    /// <summary>How many recent lines stay readable through <see cref="lines"/>.</summary>
+    public int keep = 2000;
+
+    public void Write(string line)
+    {
+        lock (gate)
+        {
+            kept.Enqueue(line);
+            while (kept.Count > keep) kept.Dequeue();
+        }
+        foreach (var sink in sinks)
+        {
+            try { sink(line); }
+            catch (IOException) { } // a broken sink must not take the game down
+        }
+    }
+
+    /// <summary>Writes the line the first time this key is seen (a missing asset, no audio device).</summary>
+    public bool WriteOnce(string key, string line)
+    {
+        lock (gate)
+        {
+            if (!onceKeys.Add(key)) return false;
+        }
+        Write(line);
+        return true;
+    }
+
+    public IReadOnlyList<string> lines
+    {
+        get { lock (gate) return kept.ToArray(); }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (gate)
+        {
+            foreach (var l in kept)
+                if (l.Contains(fragment, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    public void ClearKept()
+    {
+        lock (gate) kept.Clear();
+    }
+}

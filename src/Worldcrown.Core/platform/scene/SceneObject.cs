@@ -1,0 +1,285 @@
+using System.Numerics;
+
+namespace Worldcrown.Platform;
+
+/// <summary>
+/// A node of the map layer: a transform (position, rotation about the view axis, scale), an active
+/// flag, children found by name, and optional parts: a visual, a tap handler, an animator.
+/// Map units, y up; rotation in degrees, counter-clockwise. <see cref="z"/> orders drawing:
+/// higher z draws on top, it adds up down the tree, ties keep tree order.
+/// </summary>
+public class SceneObject : IOwnerLifetime
+{
+    public string name;
+    SceneObject? parentNode;
+    public readonly List<SceneObject> children = new();
+
+    Vector2 localPos;
+    float rotation;
+    Vector2 scale = Vector2.One;
+    public float z;
+    bool active = true;
+
+    Matrix3x2 world = Matrix3x2.Identity;
+    bool dirty = true;
+
+    Visual? visualPart;
+    public TapHandler? tap;
+    Animator? animatorPart;
+    /// <summary>Free slot for the game's own object (the country a marker belongs to, say).</summary>
+    public object? userData;
+
+    public bool isDestroyed { get; private set; }
+
+    public SceneObject(string name = "", SceneObject? parent = null)
+    {
+        this.name = name;
+        if (parent != null) SetParent(parent);
+    }
+
+    public SceneObject? parent => parentNode;
+
+    public Visual? visual
+    {
+        get => visualPart;
+        set
+        {
+            if (visualPart == value) return;
+            if (visualPart != null) visualPart.owner = null;
+            visualPart = value;
+            if (value != null) value.owner = this;
+        }
+    }
+
+    public Animator? animator
+    {
+        get => animatorPart;
+        set
+        {
+            animatorPart = value;
+            if (value != null) value.owner = this;
+        }
+    }
+
+    public T? GetVisual<T>() where T : Visual => visualPart as T;
+
+    public Vector2 localPosition
+    {
+        get => localPos;
+        set { if (localPos != value) { localPos = value; MarkDirty(); } }
+    }
+
+    /// <summary>Degrees about the view axis, counter-clockwise.</summary>
+    public float localRotation
+    {
+        get => rotation;
+        set { if (rotation != value) { rotation = value; MarkDirty(); } }
+    }
+
+    public Vector2 localScale
+    {
+        get => scale;
+        set { if (scale != value) { scale = value; MarkDirty(); } }
+    }
+
+    /// <summary>Local to map transform (row vectors: p' = p × M).</summary>
+    public Matrix3x2 worldMatrix
+    {
+        get
+        {
+            if (dirty)
+            {
+                var local = Matrix3x2.CreateScale(scale)
+                    * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(localPos);
+                world = parentNode != null ? local * parentNode.worldMatrix : local;
+                dirty = false;
+            }
+            return world;
+        }
+    }
+
+    /// <summary>Position in map units.</summary>
+    public Vector2 position
+    {
+        get => worldMatrix.Translation;
+        set => localPosition = parentNode == null ? value : parentNode.InverseTransformPoint(value);
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, worldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 worldPoint) =>
+        Matrix3x2.Invert(worldMatrix, out var inv) ? Vector2.Transform(worldPoint, inv) : Vector2.Zero;
+
+    /// <summary>Sum of z from the root down to this object.</summary>
+    public float worldZ => parentNode == null ? z : parentNode.worldZ + z;
+
+    void MarkDirty()
+    {
+        // A dirty node's whole subtree is dirty already, so the walk stops there.
+        if (dirty) return;
+        dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    public bool activeSelf => active;
+
+    public void SetActive(bool value) => active = value;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parentNode)
+                if (!o.active || o.isDestroyed) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Moves under a new parent (or to no parent), keeping the local transform unless told to keep the map position.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPosition = false)
+    {
+        if (newParent == parentNode) return;
+        for (var p = newParent; p != null; p = p.parentNode)
+            if (p == this) throw new InvalidOperationException("a scene object cannot be its own ancestor");
+        Vector2 keep = keepWorldPosition ? position : default;
+        parentNode?.children.Remove(this);
+        parentNode = newParent;
+        newParent?.children.Add(this);
+        dirty = false;
+        MarkDirty();
+        if (keepWorldPosition) position = keep;
+    }
+
+    public int childCount => children.Count;
+
+    /// <summary>Place among the parent's children (drawing order among equal z).</summary>
+    public int siblingIndex => parentNode?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentNode == null) return;
+        var list = parentNode.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public SceneObject GetChild(int index) => children[index];
+
+    /// <summary>The first direct child of that name.</summary>
+    public SceneObject? FindChild(string childName) => FindChild(childName.AsSpan());
+
+    SceneObject? FindChild(ReadOnlySpan<char> childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.isDestroyed && childName.SequenceEqual(c.name)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>A descendant by path of child names, "a/b/c".</summary>
+    public SceneObject? Find(string path)
+    {
+        var rest = path.AsSpan();
+        SceneObject? node = this;
+        while (node != null)
+        {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length > 0) node = node.FindChild(part);
+            if (slash < 0) return node;
+            rest = rest[(slash + 1)..];
+        }
+        return null;
+    }
+
+    /// <summary>Depth-first search of the subtree for the first object of that name.</summary>
+    public SceneObject? FindDeep(string objectName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.isDestroyed) continue;
+            if (c.name == objectName) return c;
+            var d = c.FindDeep(objectName);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>A deep copy of <paramref name="template"/> (transform, active flag, visual, tap handler, animator, children) under <paramref name="parent"/>.</summary>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var copy = template.CloneTree();
+        if (parent != null) copy.SetParent(parent);
+        return copy;
+    }
+
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent, Vector2 worldPosition)
+    {
+        var copy = Instantiate(template, parent);
+        copy.position = worldPosition;
+        return copy;
+    }
+
+    SceneObject CloneTree()
+    {
+        var c = new SceneObject(name)
+        {
+            localPos = localPos,
+            rotation = rotation,
+            scale = scale,
+            z = z,
+            active = active,
+            userData = userData,
+        };
+        if (visualPart != null) c.visual = visualPart.Clone();
+        if (tap != null) c.tap = tap.Clone();
+        if (animatorPart != null) c.animator = animatorPart.Clone();
+        foreach (var child in children)
+        {
+            if (child.isDestroyed) continue;
+            var cc = child.CloneTree();
+            cc.parentNode = c;
+            c.children.Add(cc);
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// Detaches from the parent and marks this object and its subtree destroyed: hidden, skipped by
+    /// drawing and taps, its scheduled calls dropped, GPU resources of its visuals released.
+    /// </summary>
+    public void Destroy()
+    {
+        if (isDestroyed) return;
+        parentNode?.children.Remove(this);
+        parentNode = null;
+        MarkDestroyed();
+    }
+
+    void MarkDestroyed()
+    {
+        isDestroyed = true;
+        visualPart?.OnDestroy();
+        foreach (var c in children) c.MarkDestroyed();
+    }
+
+    /// <summary>Destroys every child (safe: walks a copy of the list backwards).</summary>
+    public void DestroyChildren()
+    {
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i >= children.Count) continue;
+            children[i].Destroy();
+        }
+    }
+
+    public override string ToString() => "SceneObject(" + name + ")";
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Worldcrown.Platform;
+
+/// <summary>
+/// The settings store of whole and real numbers ("Volume", "BonusValue"): a small JSON file in the
+/// data folder, written safely. A damaged or unreadable file reads as empty and never crashes.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FILE_NAME = "prefs.json";
+
+    readonly string folder;
+    readonly string fileName;
+    readonly DevLog? log;
+    readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    bool dirty;
+
+    public KeyValueStore(string folder, DevLog? log = null, string fileName = FILE_NAME)
+    {
+        SafeFile.ValidateName(fileName);
+        this.folder = folder;
+        this.fileName = fileName;
+        this.log = log;
+        Load();
+    }
+
+    public string filePath => Path.Combine(folder, fileName);
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        floats.Remove(key);
+        if (ints.TryGetValue(key, out var old) && old == value) return;
+        ints[key] = value;
+        dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ints.Remove(key);
+        if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        floats[key] = value;
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (ints.Count + floats.Count == 0) return;
+        ints.Clear();
+        floats.Clear();
+        dirty = true;
+    }
+
+    /// <summary>Writes the file if anything changed. Returns false (and logs) when the disk refuses.</summary>
+    public bool Save()
+    {
+        if (!dirty) return true;
+        try
+        {
+            SafeFile.WriteAllBytes(folder, fileName, Serialize());
+            dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write("Prefs: could not write " + filePath + ": " + e.Message);
+            return false;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var kv in ints.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var kv in floats.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                // JSON has no NaN or infinities; those are kept as text.
+                if (float.IsFinite(kv.Value)) w.WriteNumber(kv.Key, kv.Value);
+                else w.WriteString(kv.Key, kv.Value.ToString(CultureInfo.InvariantCulture));
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    void Load()
+    {
+        string full = filePath;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(full)) return;
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write("Prefs: could not read " + full + ": " + e.Message);
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not an object");
+            if (root.TryGetProperty("ints", out var i) && i.ValueKind == JsonValueKind.Object)
+                foreach (var p in i.EnumerateObject())
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) ints[p.Name] = v;
+            if (root.TryGetProperty("floats", out var f) && f.ValueKind == JsonValueKind.Object)
+                foreach (var p in f.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float v)) floats[p.Name] = v;
+                    else if (p.Value.ValueKind == JsonValueKind.String &&
+                             float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s)) floats[p.Name] = s;
+                }
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            ints.Clear();
+            floats.Clear();
+            log?.Write("Prefs: " + full + " is damaged, starting empty (" + e.Message + ")");
+        }
+    }
+}
