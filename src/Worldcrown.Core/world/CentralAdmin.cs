@@ -9,12 +9,12 @@ public sealed partial class CentralAdmin
     public static CentralAdmin? instance;
 
     // Default pictures of the markers (world data may name others).
-    public const string HIDDEN_BALL = "CountryBalls/Hidden";
-    public const string LOCAL_BALL = "CountryBalls/Local";
-    public const string FRIEND_REBEL_NORMAL = "CountryBalls/RebelFriendNormal";
-    public const string FRIEND_REBEL_ANGRY = "CountryBalls/RebelFriendAngry";
-    public const string ENEMY_REBEL_NORMAL = "CountryBalls/RebelEnemyNormal";
-    public const string ENEMY_REBEL_ANGRY = "CountryBalls/RebelEnemyAngry";
+    public const string HIDDEN_BALL = "Images/Balls/hidden";
+    public const string LOCAL_BALL = "Images/Balls/local";
+    public const string FRIEND_REBEL_NORMAL = "Images/Balls/friendRebelNormal";
+    public const string FRIEND_REBEL_ANGRY = "Images/Balls/friendRebelAngry";
+    public const string ENEMY_REBEL_NORMAL = "Images/Balls/enemyRebelNormal";
+    public const string ENEMY_REBEL_ANGRY = "Images/Balls/enemyRebelAngry";
 
     // Treasury
     public double gold;
@@ -135,5 +135,8 @@ public interface IAdminHud
 /// <summary>The caravan's side of a colonization: its counter toward the next discount sale.</summary>
 public interface ICaravanCounter
 {
+    /// <summary>A new game sets the counter to its first interval.</summary>
+    void OnNewGame();
+    /// <summary>A colonization lowers it; at 0 a discount sale starts.</summary>
     void OnColonized();
 }

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Worldcrown.Platform;
+using Worldcrown.World;
+
+namespace Worldcrown.MapView;
+
+/// <summary>
+/// The world map camera: pan and pinch for touch, drag and wheel for the mouse, keys for the
+/// keyboard, always inside the map rectangle; drives the map-detail sets by zoom, the satellite
+/// view and the impact shake.
+/// </summary>
+public sealed class CameraMovement
+{
+    public static CameraMovement? instance;
+
+    public OrthoCamera cam;
+    public float zoomSize = 3f;
+    public float touchPanSpeed = 1f;
+    public float zoomSpeedTouch = 0.5f;
+    public Vector2 lastPanPosition;
+    public int panFingerId;
+    public bool wasZoomingLastFrame;
+    public Vector2 lastZoomPosition0, lastZoomPosition1;
+    public bool panning;
+    public float camWidth, camHeight;
+    public float maxXLeft = -50f, maxXRight = 50f, maxYBottom = -25f, maxYTop = 25f;
+    public float maxCamSize;
+    public float defaultMaxCamSize = 20f;
+    public float satelliteMaxCamSize = 28f;
+    public bool satelliteView;
+    public float shakeDuration = 0.6f, shakeAmount = 0.08f;
+    public bool isExcessData2Kept = true, isExcessData4Kept = true, isExcessData5Kept = true;
+    public readonly CameraShake camShake = new();
+
+    /// <summary>Zoom of the mouse wheel per notch and of +/- keys per second; keyboard pan in screens per second.</summary>
+    public float wheelZoomStep = 1.15f, keyZoomPerSecond = 2.2f, keyPanScreensPerSecond = 0.9f;
+
+    /// <summary>Map input is allowed (no panel open).</summary>
+    public Func<bool> panEnabled = static () => true;
+    /// <summary>Satellite overlay and button state.</summary>
+    public Action<bool>? onSatelliteChanged;
+    RandomSource? random;
+
+    public CameraMovement(OrthoCamera cam)
+    {
+        this.cam = cam;
+    }
+
+    public bool Register()
+    {
+        instance ??= this;
+        return ReferenceEquals(instance, this);
+    }
+
+    public static void ClearInstance() => instance = null;
+
+    public void Start(RandomSource? randomSource)
+    {
+        random = randomSource;
+        onSatelliteChanged?.Invoke(false);
+        cam.orthographicSize = zoomSize;
+        camHeight = 2f * cam.orthographicSize;
+        camWidth = camHeight * cam.aspect;
+        satelliteView = false;
+        maxCamSize = defaultMaxCamSize;
+        camShake.on = false;
+        AdjustPanSpeed();
+    }
+
+    public static float PanSpeedFor(float size) => size <= 5f ? 0.2f : size <= 7f ? 0.35f : size <= 12f ? 0.45f : 0.8f;
+
+    void AdjustPanSpeed() => touchPanSpeed = PanSpeedFor(cam.orthographicSize);
+
+    /// <summary>One frame: touch input (when map input is allowed), then the limits, then the shake.</summary>
+    public void Step(InputState input, float dt)
+    {
+        camHeight = 2f * cam.orthographicSize;
+        camWidth = camHeight * cam.aspect;
+        if (panEnabled()) HandleTouch(input, dt);
+        Limit();
+        StepShake(dt);
+    }
+
+    void HandleTouch(InputState input, float dt)
+    {
+        var touches = input.touches;
+        if (touches.Count == 2)
+        {
+            panning = true;
+            var p0 = touches[0].position;
+            var p1 = touches[1].position;
+            if (wasZoomingLastFrame)
+            {
+                float delta = Vector2.Distance(p0, p1) - Vector2.Distance(lastZoomPosition0, lastZoomPosition1);
+                if (MathF.Abs(delta) > 0.01f)
+                {
+                    SetSize(cam.orthographicSize - delta * zoomSpeedTouch * dt);
+                }
+                lastZoomPosition0 = p0;
+                lastZoomPosition1 = p1;
+                AdjustPanSpeed();
+            }
+            else
+            {
+                lastZoomPosition0 = p0;
+                lastZoomPosition1 = p1;
+                wasZoomingLastFrame = true;
+            }
+        }
+        else if (touches.Count == 1)
+        {
+            var t = touches[0];
+            if (wasZoomingLastFrame)
+            {
+                lastPanPosition = t.position;
+                panning = true;
+            }
+            else
+            {
+                switch (t.phase)
+                {
+                    case TouchPhase.Began:
+                        lastPanPosition = t.position;
+                        panFingerId = t.fingerId;
+                        panning = false;
+                        break;
+                    case TouchPhase.Moved when t.fingerId == panFingerId:
+                        PanTo(t.position, dt);
+                        break;
+                    case TouchPhase.Ended when t.fingerId == panFingerId:
+                        panning = false;
+                        break;
+                }
+            }
+            wasZoomingLastFrame = false;
+        }
+        else
+        {
+            wasZoomingLastFrame = false;
+            if (!mouseDragging) panning = false;
+        }
+    }
+
+    void PanTo(Vector2 p, float dt)
+    {
+        var d = lastPanPosition - p;
+        if (d.Length() > 2f) panning = true;
+        // Screen y grows down, map y grows up.
+        cam.position += new Vector2(d.X * dt * touchPanSpeed, -d.Y * dt * touchPanSpeed);
+        lastPanPosition = p;
+    }
+
+    bool mouseDragging;
+
+    /// <summary>
+    /// A mouse drag past the tap slop: the map follows the cursor exactly (a mouse user expects the
+    /// point under the cursor to stay under it, which the per-frame touch factor does not give).
+    /// </summary>
+    public void OnMouseDrag(Vector2 screenDelta, TouchPhase phase, int screenHeight)
+    {
+        if (!panEnabled()) return;
+        if (phase == TouchPhase.Ended || phase == TouchPhase.Canceled)
+        {
+            mouseDragging = false;
+            panning = false;
+            return;
+        }
+        mouseDragging = true;
+        panning = true;
+        float unitsPerPixel = 2f * cam.orthographicSize / MathF.Max(1, screenHeight);
+        cam.position += new Vector2(-screenDelta.X * unitsPerPixel, screenDelta.Y * unitsPerPixel);
+    }
+
+    /// <summary>Wheel or key zoom about a screen point: the map point under it stays put.</summary>
+    public void ZoomAbout(float factor, Vector2 screenPivot, int screenWidth, int screenHeight)
+    {
+        if (!panEnabled() || factor <= 0f) return;
+        var before = cam.ScreenToWorld(screenPivot, screenWidth, screenHeight);
+        SetSize(cam.orthographicSize / factor);
+        var after = cam.ScreenToWorld(screenPivot, screenWidth, screenHeight);
+        cam.position += before - after;
+        AdjustPanSpeed();
+    }
+
+    /// <summary>Arrow keys / WASD pan and +/- zoom, in real time so they feel the same paused or not.</summary>
+    public void StepKeys(InputState input, float unscaledDt, int screenWidth, int screenHeight)
+    {
+        if (!panEnabled()) return;
+        var dir = Vector2.Zero;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) dir.X -= 1;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) dir.X += 1;
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) dir.Y += 1;
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) dir.Y -= 1;
+        if (dir != Vector2.Zero)
+            cam.position += Vector2.Normalize(dir) * (camHeight * keyPanScreensPerSecond * unscaledDt);
+        float zoom = 0;
+        if (input.GetKey(Key.Plus) || input.GetKey(Key.KeypadPlus)) zoom += 1;
+        if (input.GetKey(Key.Minus) || input.GetKey(Key.KeypadMinus)) zoom -= 1;
+        if (zoom != 0)
+            ZoomAbout(MathF.Pow(keyZoomPerSecond, zoom * unscaledDt), new Vector2(screenWidth / 2f, screenHeight / 2f), screenWidth, screenHeight);
+    }
+
+    void SetSize(float size)
+    {
+        cam.orthographicSize = Math.Clamp(size, 1f, MathF.Max(1f, maxCamSize));
+        camHeight = 2f * cam.orthographicSize;
+        camWidth = camHeight * cam.aspect;
+        UpdateDetailSets();
+    }
+
+    /// <summary>Detail sets by zoom: gauges beyond 8, markers beyond 12, country details beyond 22.</summary>
+    void UpdateDetailSets()
+    {
+        var admin = CentralAdmin.instance;
+        float s = cam.orthographicSize;
+        if (s > 8f && isExcessData4Kept) { admin?.RemoveExcessData4(); isExcessData4Kept = false; }
+        else if (s <= 8f && !isExcessData4Kept) { admin?.KeepExcessData4(); isExcessData4Kept = true; }
+        if (s > 12f) { admin?.RemoveExcessData2(); isExcessData2Kept = false; }
+        else { admin?.KeepExcessData2(); isExcessData2Kept = true; }
+        if (s > 22f && isExcessData5Kept) { admin?.StartDetailSequence(5, false); isExcessData5Kept = false; }
+        else if (s <= 22f && !isExcessData5Kept) { admin?.StartDetailSequence(5, true); isExcessData5Kept = true; }
+    }
+
+    public void Limit()
+    {
+        var p = cam.position;
+        float x = p.X, y = p.Y;
+        if (x < maxXLeft + camWidth / 2f) x = maxXLeft + camWidth / 2f;
+        else if (x > maxXRight - camWidth / 2f) x = maxXRight - camWidth / 2f;
+        if (y < maxYBottom + camHeight / 2f) y = maxYBottom + camHeight / 2f;
+        else if (y > maxYTop - camHeight / 2f) y = maxYTop - camHeight / 2f;
+        cam.position = new Vector2(x, y);
+    }
+
+    public void MoveCameraToRoyalCountry()
+    {
+        var royal = CentralAdmin.instance?.royalCountry;
+        if (royal is not null) cam.position = royal.location;
+    }
+
+    public void ChangeDisplay()
+    {
+        var admin = CentralAdmin.instance;
+        if (!satelliteView)
+        {
+            satelliteView = true;
+            admin?.RemoveExcessData();
+            maxCamSize = satelliteMaxCamSize;
+            cam.orthographicSize = defaultMaxCamSize + 6f;
+        }
+        else
+        {
+            satelliteView = false;
+            admin?.KeepExcessData();
+            maxCamSize = defaultMaxCamSize;
+            if (cam.orthographicSize >= maxCamSize) cam.orthographicSize = defaultMaxCamSize;
+        }
+        camHeight = 2f * cam.orthographicSize;
+        camWidth = camHeight * cam.aspect;
+        UpdateDetailSets();
+        onSatelliteChanged?.Invoke(satelliteView);
+    }
+
+    public void ForMissileLaunch(float camSize, Vector2 camPosi)
+    {
+        cam.position = camPosi;
+        cam.orthographicSize = camSize;
+        var admin = CentralAdmin.instance;
+        if (!isExcessData4Kept) { admin?.KeepExcessData4(); isExcessData4Kept = true; }
+        if (!isExcessData5Kept) { admin?.StartDetailSequence(5, true); isExcessData5Kept = true; }
+    }
+
+    public void MoveCameraWithMissile(Vector2 newPosi)
+    {
+        float x = newPosi.X, y = newPosi.Y;
+        if (x < maxXLeft + camWidth / 2f) x = maxXLeft + camWidth / 2f;
+        else if (x > maxXRight - camWidth / 2f) x = maxXRight - camWidth / 2f;
+        if (y < maxYBottom + camHeight / 2f) y = maxYBottom + camHeight / 2f;
+        else if (y > maxYTop - camHeight / 2f) y = maxYTop - camHeight / 2f;
+        cam.position = new Vector2(x, y);
+    }
+
+    public void ShakeCamera()
+    {
+        camShake.time = shakeDuration;
+        camShake.amount = shakeAmount;
+        camShake.on = true;
+    }
+
+    void StepShake(float dt)
+    {
+        if (!camShake.on) return;
+        if (camShake.time <= 0f) { camShake.on = false; return; }
+        camShake.time -= dt;
+        float r1 = random?.Value01 ?? 0.5f, r2 = random?.Value01 ?? 0.5f;
+        camShake.shakeOffsetX = r1 * 2f * camShake.amount - camShake.amount;
+        camShake.shakeOffsetY = r2 * 2f * camShake.amount - camShake.amount;
+        cam.position += new Vector2(camShake.shakeOffsetX, camShake.shakeOffsetY);
+    }
+}
+
+public sealed class CameraShake
+{
+    public bool on;
+    public float amount;
+    public float time;
+    public float shakeOffsetX, shakeOffsetY;
+}

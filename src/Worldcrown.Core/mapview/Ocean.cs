@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Worldcrown.MapView;
+
+/// <summary>
+/// Ocean tiles scrolling right in columns of <see cref="rows"/>; the rightmost column wraps to the
+/// left. Neighbouring tiles overlap by <see cref="flickerOffset"/> so no seam shows.
+/// </summary>
+public sealed class Ocean
+{
+    public Vector2 speed = new(0.12f, 0f);
+    /// <summary>Tile positions, column by column, one per row within a column.</summary>
+    public readonly List<Vector2> oceanImages = new();
+    public int rows = 2;
+    public float rightMax;
+    public float imageWidth;
+    public float flickerOffset = 1f;
+    readonly List<Vector2> temp = new();
+
+    /// <summary>Lays the tiles out from tile 0's position: rows upward, columns rightward.</summary>
+    public void Start(CameraMovement camera, float tileWidth)
+    {
+        rightMax = camera.maxXRight;
+        WrapTest();
+        imageWidth = tileWidth;
+        if (oceanImages.Count < 2) return;
+        oceanImages[1] = oceanImages[0] + new Vector2(0, imageWidth);
+        int columns = oceanImages.Count / 2;
+        for (int r = 0; r < rows; r++)
+            for (int c = 1; c < columns; c++)
+            {
+                int i = 2 * c + r;
+                if (i < oceanImages.Count) oceanImages[i] = oceanImages[r] + new Vector2(c * (imageWidth - flickerOffset), 0);
+            }
+    }
+
+    public void Step(float dt)
+    {
+        for (int i = 0; i < oceanImages.Count; i++) oceanImages[i] += speed * dt;
+        WrapTest();
+    }
+
+    void WrapTest()
+    {
+        int n = oceanImages.Count;
+        if (n < rows || oceanImages[n - 1].X <= rightMax) return;
+        temp.Clear();
+        for (int r = 0; r < rows; r++)
+            temp.Add(new Vector2(oceanImages[r].X - (imageWidth - flickerOffset), oceanImages[r].Y));
+        for (int i = n - 1; i >= rows; i--) oceanImages[i] = oceanImages[i - rows];
+        for (int r = 0; r < rows; r++) oceanImages[r] = temp[r];
+    }
+}

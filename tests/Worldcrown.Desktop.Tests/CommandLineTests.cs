@@ -1,0 +1,38 @@
+using Worldcrown.Desktop.Cli;
+
+namespace Worldcrown.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Screenshot_options_are_read()
+    {
+        var c = CommandLine.Parse(["--screenshot", "/tmp/a.png", "--scene", "gallery", "--frames", "5", "--size", "1920x1080"]);
+        Assert.Null(c.error);
+        Assert.Equal(RunMode.Screenshot, c.mode);
+        Assert.Equal("/tmp/a.png", c.screenshotPath);
+        Assert.Equal("gallery", c.scene);
+        Assert.Equal(5, c.frames);
+        Assert.Equal((1920, 1080), (c.width, c.height));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "x")]
+    [InlineData("--size", "100")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--bogus", "")]
+    public void Bad_options_are_errors_not_ignored(string option, string value)
+    {
+        var c = CommandLine.Parse(value.Length > 0 ? [option, value] : [option]);
+        Assert.NotNull(c.error);
+    }
+
+    [Fact]
+    public void Missing_value_is_an_error_and_defaults_depend_on_mode()
+    {
+        Assert.NotNull(CommandLine.Parse(["--screenshot"]).error);
+        Assert.Equal(600, CommandLine.Parse(["--bench"]).frames);
+        Assert.Equal(10, CommandLine.Parse(["--screenshot", "x.png"]).frames);
+    }
+}
