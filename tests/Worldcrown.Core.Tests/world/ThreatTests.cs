@@ -74,7 +74,7 @@ public class ThreatTests
         Assert.Equal(ForeignWarStatus.STANDBY, w.admin.foreignAttack.foreignWarStatus);
         var warning = Assert.Single(w.admin.messagesList);
         Assert.Equal(GameMessageType.ATTACK, warning.messageType);
-        Assert.Equal(0.05f * (float)w.admin.gold, warning.cost, 2); // the treasury when the warning went out
+        Assert.Equal(0.05f * (1000f + 10f * 10.5f), warning.cost, 2); // the treasury when the warning went out, 10.5 s in
     }
 
     [Fact]
