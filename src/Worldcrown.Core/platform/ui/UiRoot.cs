@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Worldcrown.Platform.UI;
+
+/// <summary>
+/// The UI layer of a scene: the widget tree (plus an overlay layer for open drop-down lists), the
+/// theme, the input router and the services widgets draw with. Lays out against a 1920×1080
+/// reference scaled to the window, routes the frame's input, steps shown widgets, draws in tree
+/// order. Draws with the backend it was built with (textures belong to it).
+/// </summary>
+public sealed class UiRoot : IScreenLayer
+{
+    public const float REFERENCE_WIDTH = 1920f;
+    public const float REFERENCE_HEIGHT = 1080f;
+
+    public readonly Theme theme;
+    public readonly UiCanvas canvas;
+    /// <summary>The main layer: panels and the HUD.</summary>
+    public readonly Widget screen;
+    /// <summary>Drawn over everything and hit first (open drop-down lists).</summary>
+    public readonly Widget overlay;
+    public readonly InputRouter router;
+    public readonly UiBuilder build;
+
+    internal bool layoutDirty = true;
+    bool enterConsumed;
+    Widget? focusedWidget;
+
+    public IMapInputSink? map { get; set; }
+    public bool pointerOverUi => router.pointerOverUi;
+    public float scale { get; private set; } = 1f;
+    public int windowWidth { get; private set; }
+    public int windowHeight { get; private set; }
+    /// <summary>This frame's input while <see cref="Update"/> runs (widgets read the keyboard from it).</summary>
+    public InputState? input { get; private set; }
+
+    public UiRoot(IRenderBackend render, ITextEngine text, IImageSource images, string defaultFont, Theme? theme = null)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(images);
+        this.theme = theme ?? new Theme();
+        canvas = new UiCanvas(render, text, images, this.theme, defaultFont);
+        screen = new Widget("Screen") { ownerRoot = this, shownNotified = true };
+        screen.SetStretch();
+        overlay = new Widget("Overlay") { ownerRoot = this, shownNotified = true };
+        overlay.SetStretch();
+        router = new InputRouter(this);
+        build = new UiBuilder(this.theme);
+    }
+
+    /// <summary>Escape was pressed in the last update (back / pause: the game decides).</summary>
+    public bool escapePressed { get; private set; }
+    /// <summary>Enter was pressed in the last update and no text field or number pad used it.</summary>
+    public bool enterPressed => enterDown && !enterConsumed;
+    bool enterDown;
+
+    internal void ConsumeEnter() => enterConsumed = true;
+
+    internal bool TryConsumeEnter()
+    {
+        if (enterConsumed) return false;
+        enterConsumed = true;
+        return true;
+    }
+
+    /// <summary>A text field has the keyboard: the game should not read keys as shortcuts.</summary>
+    public bool keyboardCaptured => focusedWidget != null;
+
+    /// <summary>The widget with the keyboard (a text field), or null.</summary>
+    public Widget? focused => focusedWidget;
+
+    public void SetFocus(Widget? widget)
+    {
+        if (widget == focusedWidget) return;
+        var old = focusedWidget;
+        focusedWidget = widget;
+        old?.OnFocusLost();
+    }
+
+    public T Add<T>(T widget) where T : Widget => screen.AddChild(widget);
+
+    /// <summary>
+    /// Takes the art's skin description (assets/UI/skin.json). Load it before the first draw:
+    /// pictures already resolved keep the look they were resolved with.
+    /// </summary>
+    public int LoadSkin(string json) => theme.LoadSkin(json);
+
+    /// <summary>
+    /// Reference pixels to window pixels: the width and height ratios blended half and half in
+    /// log space, so a wide or tall window neither crops nor shrinks the UI too far.
+    /// </summary>
+    public static float ComputeScale(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return 1f;
+        float lw = MathF.Log(width / REFERENCE_WIDTH), lh = MathF.Log(height / REFERENCE_HEIGHT);
+        return MathF.Exp(0.5f * lw + 0.5f * lh);
+    }
+
+    public void Update(InputState input, float unscaledDt, int windowWidth, int windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        this.input = input;
+        enterConsumed = false;
+        enterDown = input.keyPressed[(int)Key.Enter];
+        escapePressed = input.keyPressed[(int)Key.Escape];
+        Resize(windowWidth, windowHeight);
+        EnsureLayout();
+        router.Route(input, map);
+        if (focusedWidget is TextInput field)
+        {
+            if (field.activeInHierarchy) field.HandleKeyboard(input, this);
+            else SetFocus(null);
+        }
+        EnsureLayout();
+        StepTree(screen, unscaledDt);
+        StepTree(overlay, unscaledDt);
+        EnsureLayout();
+    }
+
+    void Resize(int w, int h)
+    {
+        if (w <= 0 || h <= 0 || (w == windowWidth && h == windowHeight)) return;
+        windowWidth = w;
+        windowHeight = h;
+        layoutDirty = true;
+    }
+
+    /// <summary>Lays the tree out now if anything moved since the last layout.</summary>
+    public void EnsureLayout()
+    {
+        if (windowWidth <= 0) Resize((int)REFERENCE_WIDTH, (int)REFERENCE_HEIGHT);
+        if (!layoutDirty) return;
+        layoutDirty = false;
+        scale = ComputeScale(windowWidth, windowHeight);
+        canvas.scale = scale;
+        var full = new RectF(0, 0, windowWidth, windowHeight);
+        screen.SetRect(full, scale);
+        overlay.SetRect(full, scale);
+    }
+
+    static void StepTree(Widget w, float dt)
+    {
+        if (!w.active) return;
+        w.Step(dt);
+        for (int i = 0; i < w.childCount; i++) StepTree(w.GetChild(i), dt);
+    }
+
+    public void Draw(IRenderBackend render)
+    {
+        EnsureLayout();
+        var full = new RectF(0, 0, windowWidth, windowHeight);
+        canvas.clip = full;
+        DrawTree(screen);
+        DrawTree(overlay);
+    }
+
+    void DrawTree(Widget w)
+    {
+        if (!w.active) return;
+        w.Draw(canvas);
+        int n = w.childCount;
+        if (n > 0)
+        {
+            if (w.clipChildren)
+            {
+                var previous = canvas.clip;
+                canvas.PushClip(w.rect);
+                var clip = canvas.clip;
+                if (clip.width > 0 && clip.height > 0)
+                    for (int i = 0; i < w.childCount; i++)
+                    {
+                        var c = w.GetChild(i);
+                        // rows scrolled out of view cost nothing
+                        if (c.rect.Overlaps(clip)) DrawTree(c);
+                    }
+                canvas.PopClip(previous);
+            }
+            else
+            {
+                for (int i = 0; i < w.childCount; i++) DrawTree(w.GetChild(i));
+            }
+        }
+        w.DrawOverChildren(canvas);
+    }
+
+    /// <summary>The top-most widget under a window point that takes the pointer, or null (then the map gets it).</summary>
+    public Widget? FindWidgetAt(Vector2 screenPoint)
+    {
+        EnsureLayout();
+        return HitTest(screenPoint);
+    }
+
+    internal Widget? HitTest(Vector2 p) => HitTest(overlay, p) ?? HitTest(screen, p);
+
+    static Widget? HitTest(Widget w, Vector2 p)
+    {
+        if (!w.active) return null;
+        if (w.clipChildren && !w.rect.Contains(p)) return null;
+        for (int i = w.childCount - 1; i >= 0; i--)
+        {
+            var h = HitTest(w.GetChild(i), p);
+            if (h != null) return h;
+        }
+        return w.isHitTarget && w.rect.Contains(p) ? w : null;
+    }
+
+    /// <summary>The centre of a widget in window pixels (where a tap would press it).</summary>
+    public Vector2 ScreenCenterOf(Widget widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        EnsureLayout();
+        return widget.rect.center;
+    }
+
+    /// <summary>A widget by its path of names from the top ("militaryPanel/close"); the overlay is searched too.</summary>
+    public Widget? FindByPath(string path) => screen.Find(path) ?? overlay.Find(path);
+
+    public T? FindByPath<T>(string path) where T : Widget => FindByPath(path) as T;
+
+    internal static bool IsInside(Widget candidate, Widget ancestor)
+    {
+        for (Widget? w = candidate; w != null; w = w.parent)
+            if (w == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>A subtree left the tree: no pointer or focus may still point into it.</summary>
+    internal void Forget(Widget gone)
+    {
+        router.Forget(gone);
+        if (focusedWidget != null && IsInside(focusedWidget, gone)) SetFocus(null);
+        layoutDirty = true;
+    }
+
+    /// <summary>Frees the generated skin textures (when the scene is left).</summary>
+    public void Release() => canvas.Release();
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Worldcrown.Platform.UI;
+
+public enum VerticalAlign { Top, Middle, Bottom }
+
+/// <summary>
+/// A line or block of text. It is rendered by the text engine at the window's pixel size (so it is
+/// crisp at any window size) and kept as a texture until its text or look changes.
+/// </summary>
+public class Label : Widget
+{
+    string textValue;
+    public string? font;
+    public float size;
+    public Color color;
+    public TextAlign align = TextAlign.Left;
+    public VerticalAlign verticalAlign = VerticalAlign.Middle;
+    public bool wrap;
+    /// <summary>Shrinks the size (down to <see cref="minSize"/>) until the text fits the rect.</summary>
+    public bool bestFit;
+    public float minSize = 12f;
+    // material
+    public float outlineWidth;
+    public Color outlineColor;
+    public bool shadow;
+    public Color shadowColor = new(0, 0, 0, 0.6f);
+    public Vector2 shadowOffset = new(2f, 3f);
+    public float lineSpacing = 1f;
+
+    readonly LabelTexture texture = new();
+    readonly LabelTexture shadowTexture = new();
+    // best-fit cache: recomputed only when one of these changes
+    string? fitText;
+    float fitWidth = -1, fitHeight = -1, fitSize, fitPixelSize;
+    string? fitFont;
+
+    public Label(string name, string text, float size, Color color, string? font = null) : base(name)
+    {
+        textValue = text ?? "";
+        this.size = size;
+        this.color = color;
+        this.font = font;
+    }
+
+    public string text
+    {
+        get => textValue;
+        set => textValue = value ?? "";
+    }
+
+    /// <summary>Sets the font and the outline in one go (a font material).</summary>
+    public void SetMaterial(float outline, Color outlineTint)
+    {
+        outlineWidth = outline;
+        outlineColor = outlineTint;
+    }
+
+    /// <summary>The size in window pixels the text is drawn at (after best-fit).</summary>
+    public float pixelSize { get; private set; }
+    /// <summary>Size in window pixels of the rendered text (after the last draw).</summary>
+    public Vector2 renderedSize => new(texture.width, texture.height);
+
+    TextStyle StyleFor(UiCanvas canvas, float px, Color fill, Color outline)
+    {
+        float wrapWidth = wrap ? MathF.Max(1f, MathF.Floor(rect.width)) : 0f;
+        return new TextStyle(font ?? canvas.defaultFont, px, fill, align, wrapWidth,
+            outlineWidth > 0 ? MathF.Max(0.5f, outlineWidth * canvas.scale) : 0f, outline, lineSpacing);
+    }
+
+    static float Snap(float px) => MathF.Max(1f, MathF.Round(px * 2f) * 0.5f);
+
+    float ChoosePixelSize(UiCanvas canvas)
+    {
+        float full = Snap(size * canvas.scale);
+        if (!bestFit || textValue.Length == 0) return full;
+        string f = font ?? canvas.defaultFont;
+        if (string.Equals(fitText, textValue, StringComparison.Ordinal) && fitWidth == rect.width && fitHeight == rect.height
+            && fitSize == full && string.Equals(fitFont, f, StringComparison.Ordinal))
+            return fitPixelSize;
+        float lo = Snap(minSize * canvas.scale), hi = full, best = lo;
+        if (Fits(canvas, hi)) best = hi;
+        else
+        {
+            // whole-pixel bisection: a handful of measures, only when text or rect changed
+            while (hi - lo > 0.5f)
+            {
+                float mid = Snap((lo + hi) * 0.5f);
+                if (mid <= lo || mid >= hi) break;
+                if (Fits(canvas, mid)) { best = mid; lo = mid; } else hi = mid;
+            }
+        }
+        fitText = textValue; fitWidth = rect.width; fitHeight = rect.height; fitSize = full; fitFont = f;
+        fitPixelSize = best;
+        return best;
+    }
+
+    bool Fits(UiCanvas canvas, float px)
+    {
+        var m = canvas.text.Measure(textValue, StyleFor(canvas, px, color, outlineColor));
+        return m.width <= rect.width + 0.5f && m.height <= rect.height + 0.5f;
+    }
+
+    protected internal override void Draw(UiCanvas canvas)
+    {
+        if (textValue.Length == 0 || color.a <= 0) return;
+        float px = ChoosePixelSize(canvas);
+        pixelSize = px;
+        if (shadow)
+        {
+            var ss = StyleFor(canvas, px, shadowColor, shadowColor);
+            var sid = shadowTexture.Get(canvas.render, canvas.text, textValue, ss);
+            Blit(canvas, sid, shadowTexture.width, shadowTexture.height, shadowOffset * canvas.scale);
+        }
+        var style = StyleFor(canvas, px, color, outlineColor);
+        var id = texture.Get(canvas.render, canvas.text, textValue, style);
+        Blit(canvas, id, texture.width, texture.height, Vector2.Zero);
+    }
+
+    void Blit(UiCanvas canvas, TextureId id, int w, int h, Vector2 shift)
+    {
+        if (!id.isValid) return;
+        var r = rect;
+        float x = align switch
+        {
+            TextAlign.Center => r.x + (r.width - w) * 0.5f,
+            TextAlign.Right => r.xMax - w,
+            _ => r.x,
+        };
+        float y = verticalAlign switch
+        {
+            VerticalAlign.Middle => r.y + (r.height - h) * 0.5f,
+            VerticalAlign.Bottom => r.yMax - h,
+            _ => r.y,
+        };
+        // whole pixels keep the bitmap one texel per pixel: crisp
+        var dest = new RectF(MathF.Round(x + shift.X), MathF.Round(y + shift.Y), w, h);
+        canvas.DrawTexture(id, dest, RectF.Unit, Color.White);
+    }
+
+    protected internal override void ReleaseResources(IRenderBackend render)
+    {
+        texture.Release(render);
+        shadowTexture.Release(render);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+
+namespace Worldcrown.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(3840, 2160, 2f)]
+    // a wide window: geometric mean of 2560/1920 and 1080/1080
+    [InlineData(2560, 1080, 1.1547005f)]
+    public void Scale_blends_width_and_height_in_log_space(int w, int h, float expected) =>
+        Assert.Equal(expected, UiRoot.ComputeScale(w, h), 4);
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void Anchors_and_offsets_follow_the_window(int w, int h)
+    {
+        var hx = new UiHarness(w, h);
+        float s = UiRoot.ComputeScale(w, h);
+        // a 400×200 box centred on the screen
+        var centre = hx.root.Add(hx.ui.Panel("Centre").Anchor(0.5f, 0.5f).Size(400, 200));
+        // stretched over the whole width with 20 px insets, 100 px tall at the bottom
+        var bar = hx.root.Add(hx.ui.Panel("Bar").Anchor(0, 1, 1, 1).Pivot(0.5f, 1f));
+        bar.offsetMin = new Vector2(20, -100);
+        bar.offsetMax = new Vector2(-20, 0);
+        // top-right corner, 10 px in
+        var corner = hx.root.Add(hx.ui.Panel("Corner").Anchor(1f, 0f).Size(50, 30).Pos(-10, 10));
+        var child = centre.AddChild(hx.ui.Panel("Child").Stretch(10, 20, 30, 40));
+        hx.Frame();
+
+        Assert.Equal(new RectF(w / 2f - 200 * s, h / 2f - 100 * s, 400 * s, 200 * s), centre.rect, new RectComparer());
+        Assert.Equal(new RectF(20 * s, h - 100 * s, w - 40 * s, 100 * s), bar.rect, new RectComparer());
+        Assert.Equal(new RectF(w - 60 * s, 10 * s, 50 * s, 30 * s), corner.rect, new RectComparer());
+        var c = centre.rect;
+        Assert.Equal(new RectF(c.x + 10 * s, c.y + 20 * s, c.width - 40 * s, c.height - 60 * s), child.rect, new RectComparer());
+    }
+
+    [Fact]
+    public void Resizing_the_window_lays_out_again()
+    {
+        var hx = new UiHarness(1920, 1080);
+        var p = hx.root.Add(hx.ui.Panel("P").Anchor(1, 1).Size(100, 100));
+        hx.Frame();
+        Assert.Equal(new RectF(1820, 980, 100, 100), p.rect, new RectComparer());
+        hx.width = 1280; hx.height = 720;
+        hx.Frame();
+        float s = 2f / 3f;
+        Assert.Equal(new RectF(1280 - 100 * s, 720 - 100 * s, 100 * s, 100 * s), p.rect, new RectComparer());
+    }
+
+    [Fact]
+    public void Find_paths_sort_order_and_shown_callbacks()
+    {
+        var hx = new UiHarness();
+        var panel = hx.root.Add(new CountingPanel("Shop"));
+        var page = panel.AddChild(new Widget("Page"));
+        var ok = page.AddChild(new Widget("Ok"));
+        Assert.Same(ok, hx.root.FindByPath("Shop/Page/Ok"));
+        Assert.Same(page, panel.FindChild("Page"));
+        Assert.Null(hx.root.FindByPath("Shop/Nope/Ok"));
+        Assert.Null(hx.root.FindByPath("Shop/Page/Ok/Deeper"));
+
+        // shown once when attached, hidden and shown again with SetActive; steps only while shown
+        Assert.Equal(1, panel.shows);
+        hx.Frame(); hx.Frame();
+        Assert.Equal(2, panel.steps);
+        panel.SetActive(false);
+        Assert.Equal(1, panel.hides);
+        hx.Frame();
+        Assert.Equal(2, panel.steps);
+        panel.SetActive(true);
+        Assert.Equal(2, panel.shows);
+
+        // a higher sort order draws later and is hit first, whatever the order of adding
+        var back = hx.root.Add(hx.ui.Panel("Back").Anchor(0.5f, 0.5f).Size(300, 300).Sort(5));
+        var front = hx.root.Add(hx.ui.Panel("Front").Anchor(0.5f, 0.5f).Size(300, 300).Sort(10));
+        back.sortOrder = 20;
+        hx.Frame();
+        Assert.Same(back, hx.root.FindWidgetAt(new Vector2(960, 540)));
+    }
+
+    sealed class CountingPanel : Widget
+    {
+        public int shows, hides, steps;
+        public CountingPanel(string name) : base(name) { }
+        protected internal override void OnShow() => shows++;
+        protected internal override void OnHide() => hides++;
+        protected internal override void Step(float unscaledDt) => steps++;
+    }
+}
+
+internal sealed class RectComparer : IEqualityComparer<RectF>
+{
+    public bool Equals(RectF a, RectF b) =>
+        MathF.Abs(a.x - b.x) < 0.01f && MathF.Abs(a.y - b.y) < 0.01f &&
+        MathF.Abs(a.width - b.width) < 0.01f && MathF.Abs(a.height - b.height) < 0.01f;
+    public int GetHashCode(RectF r) => 0;
+}
