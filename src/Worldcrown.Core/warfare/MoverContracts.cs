@@ -3,18 +3,6 @@ using Worldcrown.Platform.Paths;
 
 namespace Worldcrown.Warfare;
 
-// ---- WarStatus --------------------------------------------------------------------------------
-// The war controller's file owns this enum. It sits here only until both land together; on merge
-// keep exactly one definition (the values must stay GOINGTOWAR 0, ATWAR 1, ENDWAR 2, STANDBY 3).
-public enum WarStatus
-{
-    GOINGTOWAR = 0,
-    ATWAR = 1,
-    ENDWAR = 2,
-    STANDBY = 3,
-}
-// -----------------------------------------------------------------------------------------------
-
 /// <summary>
 /// What the royal movers need from the war controller. <see cref="ArmyAi"/> calls it once, when the
 /// royal army reaches the enemy's army position: the war proper begins there and only there.

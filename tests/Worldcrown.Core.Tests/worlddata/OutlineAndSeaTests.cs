@@ -29,7 +29,7 @@ public class OutlineAndSeaTests(WorldAssets assets)
         return inside;
     }
 
-    private static IEnumerable<(string what, OutlinePart part)> AllParts(World.Data.WorldData w) =>
+    private static IEnumerable<(string what, OutlinePart part)> AllParts(Worldcrown.World.Data.WorldData w) =>
         w.countries.SelectMany(c => c.parts.Select(p => (c.countryName, p)))
             .Concat(w.bases.SelectMany(b => b.parts.Select(p => ("base " + b.militaryBase, p))));
 

@@ -7,7 +7,7 @@ namespace Worldcrown.Tests.WorldData;
 public sealed class WorldAssets
 {
     public readonly string root;
-    public readonly World.Data.WorldData world;
+    public readonly Worldcrown.World.Data.WorldData world;
     public readonly NavGridData grid;
     public readonly Dictionary<string, WorldCountry> byName;
 

@@ -5,7 +5,7 @@ namespace Worldcrown.Tests.WorldData;
 [Collection("world assets")]
 public class WorldDataTests(WorldAssets assets)
 {
-    private readonly World.Data.WorldData world = assets.world;
+    private readonly Worldcrown.World.Data.WorldData world = assets.world;
 
     [Fact]
     public void Countries_are_at_most_160_with_unique_file_safe_names_and_keys()
