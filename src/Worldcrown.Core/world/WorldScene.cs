@@ -3,6 +3,8 @@ using Worldcrown.Exploration;
 using Worldcrown.MapView;
 using Worldcrown.Menus;
 using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+using Worldcrown.Platform.Paths;
 using Worldcrown.World.Data;
 
 namespace Worldcrown.World;
@@ -18,7 +20,11 @@ public sealed class WorldScene : Scene
     public const string NAME = "world";
     public const string WORLD_DATA = "world/world.json";
 
+    public const string NAV_GRID = "world/navgrid.json";
+
     public WorldData? data;
+    /// <summary>Sea routes for the navies and the caravan; answers are delivered at the end of a frame.</summary>
+    public PathService? paths;
     public CentralAdmin admin = null!;
     public ColorInfo colors = null!;
     public CameraMovement cameraMovement = null!;
@@ -32,10 +38,10 @@ public sealed class WorldScene : Scene
     readonly List<SceneObject> oceanObjects = new();
     SceneObject mapLayer = null!;
 
-    /// <summary>Map input allowed; the HUD sets it false while a panel is open.</summary>
-    public bool panEnabled = true;
-    /// <summary>The HUD's hook, built after the world (the panels read the administration).</summary>
-    public Action<WorldScene>? buildHud;
+    /// <summary>Map input allowed: false while a panel is open.</summary>
+    public bool panEnabled => hud?.panEnabled ?? true;
+    public UIControl? hud;
+    public UiRoot? uiRoot;
 
     public WorldScene() : base(NAME) { }
 
@@ -47,6 +53,13 @@ public sealed class WorldScene : Scene
             host.log.Write("World: " + WORLD_DATA + " is missing or damaged; the map is empty.");
             data = new WorldData();
         }
+        var gridText = host.assets.ReadText(NAV_GRID);
+        if (gridText is not null)
+        {
+            try { paths = new PathService(NavGrid.Parse(gridText)); }
+            catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
+        }
+        else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
 
         var loc = LocalizationManager.instance;
@@ -102,7 +115,7 @@ public sealed class WorldScene : Scene
             defaultMaxCamSize = t.camera.defaultMaxCamSize > 0 ? t.camera.defaultMaxCamSize : 20f,
             satelliteMaxCamSize = t.camera.satelliteMaxCamSize > 0 ? t.camera.satelliteMaxCamSize : 28f,
             shakeDuration = t.camera.shakeDuration, shakeAmount = t.camera.shakeAmount,
-            panEnabled = () => panEnabled,
+            panEnabled = () => hud?.panEnabled ?? true,
         };
         if (cameraMovement.maxXRight <= cameraMovement.maxXLeft) { cameraMovement.maxXLeft = data.map.minX; cameraMovement.maxXRight = data.map.maxX; }
         if (cameraMovement.maxYTop <= cameraMovement.maxYBottom) { cameraMovement.maxYBottom = data.map.minY; cameraMovement.maxYTop = data.map.maxY; }
@@ -116,8 +129,25 @@ public sealed class WorldScene : Scene
         yield return 0.9f;
 
         tokensParent = tokensLayer;
-        buildHud?.Invoke(this);
+        BuildUi(loc);
         yield return 1f;
+    }
+
+    void BuildUi(LocalizationManager loc)
+    {
+        var r = new UiRoot(host.backend.render, host.backend.text, host.assets, loc.selectedFont ?? LocalizationManager.ENGLISH_FONT);
+        var skin = host.assets.ReadText("UI/skin");
+        if (skin is not null) r.LoadSkin(skin);
+        uiRoot = r;
+        ui = r;
+        UIControl.ClearInstance();
+        var h = new UIControl(this, r);
+        hud = h;
+        h.hudLayer = r.Add(r.build.Group("hud").Stretch());
+        h.protectorPanel = r.Add(r.build.Blocker("protectorPanel").Stretch());
+        h.panelLayer = r.Add(r.build.Group("panels").Stretch());
+        Country.panels = h;
+        h.Build();
     }
 
     /// <summary>The expedition token was tapped (the HUD opens the expedition panel).</summary>
@@ -186,11 +216,13 @@ public sealed class WorldScene : Scene
         };
         admin.Setup();
         if (admin.royalCountry is { } r) expedition.Start(r.caravanLocation);
+        hud?.Setup();
         SyncViews(true);
     }
 
     public override void Step(float dt)
     {
+        hud?.Step(dt, host.clock.unscaledDt);
         admin.Tick(dt);
         admin.rebelWar.Step(dt);
         admin.foreignAttack.Step(dt);
@@ -200,8 +232,13 @@ public sealed class WorldScene : Scene
         cameraMovement.StepKeys(host.input, host.clock.unscaledDt, w.width, w.height);
         clouds.Step(dt);
         ocean.Step(dt);
+        afterStep?.Invoke(dt);
         SyncViews(false);
+        paths?.ProcessPending();
     }
+
+    /// <summary>The war, the movers and other features step here, after the administration and the camera.</summary>
+    public Action<float>? afterStep;
 
     void SyncViews(bool force)
     {
@@ -250,5 +287,6 @@ public sealed class WorldScene : Scene
         CameraMovement.ClearInstance();
         ExpeditionTeam.ClearInstance();
         Country.panels = null;
+        UIControl.ClearInstance();
     }
 }
