@@ -45,17 +45,62 @@ public sealed partial class UIControl : ICountryPanels
     }
 
     /// <summary>Second step of the scene start, after the administration's game start.</summary>
-    public void Setup() => SetupParts();
+    public void Setup()
+    {
+        SetupHud();
+        SetupPanels();
+        SetupWar();
+        SetupMilitary();
+    }
 
     /// <summary>Each frame with game and real seconds (music, hints, HUD texts).</summary>
-    public void Step(float dt, float unscaledDt) => StepParts(dt, unscaledDt);
+    public void Step(float dt, float unscaledDt)
+    {
+        StepHud(dt, unscaledDt);
+        StepPanels(dt, unscaledDt);
+        StepWar(dt, unscaledDt);
+        StepMilitary(dt, unscaledDt);
+    }
 
+    // Each feature implements its own hooks in its own file (UIControl.<Feature>.cs).
     partial void BuildHud();
+    partial void SetupHud();
+    partial void StepHud(float dt, float unscaledDt);
     partial void BuildPanels();
+    partial void SetupPanels();
+    partial void StepPanels(float dt, float unscaledDt);
     partial void BuildWarPanels();
+    partial void SetupWar();
+    partial void StepWar(float dt, float unscaledDt);
     partial void BuildMilitaryPanels();
-    partial void SetupParts();
-    partial void StepParts(float dt, float unscaledDt);
+    partial void SetupMilitary();
+    partial void StepMilitary(float dt, float unscaledDt);
+
+    // Panel openers the HUD and other features call; each is filled in by the feature that owns the panel.
+    public void OpenMessagePanel() => OpenMessagePanelPart();
+    public void OpenProgressPanel() => OpenProgressPanelPart();
+    public void OpenExpeditionPanel() => OpenExpeditionPanelPart();
+    public void OpenVictoryPanel() => OpenVictoryPanelPart();
+    public void OpenSimpleMessagePanel(MessageInfo info) => OpenSimpleMessagePanelPart(info);
+    public void OpenRebelResultPanel(MessageInfo info) => OpenRebelResultPanelPart(info);
+    public void OpenForeignAttackResultPanel(MessageInfo info) => OpenForeignAttackResultPanelPart(info);
+    public void OpenWarResultPanel(MessageInfo info) => OpenWarResultPanelPart(info);
+    public void OpenRoyalMilitaryPanel() => OpenRoyalMilitaryPanelPart();
+    public void OpenTutorial() => OpenTutorialPart();
+    partial void OpenMessagePanelPart();
+    partial void OpenProgressPanelPart();
+    partial void OpenExpeditionPanelPart();
+    partial void OpenVictoryPanelPart();
+    partial void OpenSimpleMessagePanelPart(MessageInfo info);
+    partial void OpenRebelResultPanelPart(MessageInfo info);
+    partial void OpenForeignAttackResultPanelPart(MessageInfo info);
+    partial void OpenWarResultPanelPart(MessageInfo info);
+    partial void OpenRoyalMilitaryPanelPart();
+    partial void OpenTutorialPart();
+
+    // Sound sources of the world scene; the HUD makes them, the wars and the missile play them.
+    public SoundSource? musicSource, warSoundSource, foreignAttackSoundSource, rebelAttackSoundSource,
+        colonisedSound, nuclearSound, planeAudioSource, clickSound, newMessageSound, warningSound;
 
     /// <summary>The font of the selected language for texts, and the map font for country names.</summary>
     public string textFont => Menus.LocalizationManager.instance?.selectedFont ?? Menus.LocalizationManager.ENGLISH_FONT;
