@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Worldcrown.Platform;
+using Worldcrown.Text;
+
+namespace Worldcrown.Benchmarks;
+
+/// <summary>
+/// What a label costs when its text changes: shaping (from the run cache after the first call) and
+/// rasterising into a fresh bitmap. RenderChangingGold is the case of a text never shaped before.
+/// </summary>
+[MemoryDiagnoser]
+public class TextBenchmarks
+{
+    const string LATIN = "Gold: 1,234.5 per sec"; // 21 characters, a HUD label
+    const string MARATHI = "महाराष्ट्र जिंकला! श्री";
+    SkiaTextEngine engine = null!;
+    TextStyle latin, marathi, country;
+    int counter;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new SkiaTextEngine(FindAssets());
+        latin = new TextStyle("Fonts/pompiere", 28, Color.White);
+        marathi = new TextStyle("Fonts/devanagari", 28, Color.White);
+        country = engine.catalog.materials["Fonts/ranchoCountry"].Apply(new TextStyle("Fonts/rancho", 36, Color.White));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public TextBitmap RenderLatin20() => engine.Render(LATIN, latin);
+
+    [Benchmark]
+    public TextBitmap RenderMarathi() => engine.Render(MARATHI, marathi);
+
+    [Benchmark]
+    public TextBitmap RenderCountryOutlined() => engine.Render("Côte d'Ivoire", country);
+
+    [Benchmark]
+    public TextMetrics MeasureLatin20() => engine.Measure(LATIN, latin);
+
+    /// <summary>A text never seen before: the counter changes every call, so shaping runs each time.</summary>
+    [Benchmark]
+    public TextBitmap RenderChangingGold() => engine.Render("Gold: " + (counter++ % 100000) + " per sec", latin);
+
+    static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Worldcrown.sln")))
+                return Path.Combine(dir.FullName, "assets");
+        throw new InvalidOperationException("Worldcrown.sln not found above " + AppContext.BaseDirectory);
+    }
+}
