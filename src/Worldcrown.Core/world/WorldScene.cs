@@ -171,7 +171,7 @@ public sealed class WorldScene : Scene
         for (int i = 0; i < columns * ocean.rows; i++)
         {
             ocean.oceanImages.Add(start);
-            var o = new SceneObject("ocean" + i, layer) { visual = new SpriteVisual("Images/ocean", new Vector2(tile, tile)) { tint = new Color(1, 1, 1, 0.55f) } };
+            var o = new SceneObject("ocean" + i, layer) { visual = new SpriteVisual("Images/ocean", new Vector2(tile, tile)) };
             oceanObjects.Add(o);
         }
         ocean.Start(cameraMovement, tile);

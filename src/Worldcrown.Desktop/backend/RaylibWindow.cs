@@ -52,6 +52,8 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
     public DesktopPlatform(DesktopOptions o, ITextEngine text)
     {
         this.text = text;
+        if (DisplayProbe.Problem() is { } problem)
+            throw new DisplayUnavailableException("Worldcrown could not open a window: " + problem + ".");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.vsync) flags |= ConfigFlags.VSyncHint;

@@ -34,6 +34,8 @@ public sealed class CommandLine
                                        update, draw (up to the swap) and swap as mean, p50 and p99,
                                        and bytes allocated per frame on the game thread
           --frames N                   number of frames for --screenshot and --bench
+          --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
+              --color K                colour of the empire: 0 default, k the k-th foreign power's
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
           --help                       show this text
@@ -60,6 +62,11 @@ public sealed class CommandLine
                 case "--widgets": c.widgetsPath = Next(); break;
                 case "--bench": c.mode = RunMode.Bench; break;
                 case "--no-audio": c.noAudio = true; break;
+                case "--new-game": c.newGameCountry = Next(); break;
+                case "--color":
+                    if (Next() is { } k && (!int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out c.color) || c.color > 64))
+                        c.error = "--color needs a whole number from 0";
+                    break;
                 case "--frames":
                     if (Next() is { } f && (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out c.frames) || c.frames < 1))
                         c.error = "--frames needs a whole number of at least 1";

@@ -20,6 +20,8 @@ public sealed class Theme
     public Color text = Color.FromHex("#F5F1E6");
     public Color textMuted = Color.FromHex("#A9B4CC");
     public Color textOnAccent = Color.FromHex("#1B2338");
+    /// <summary>Outline of button captions (painted buttons need one to stay readable).</summary>
+    public float buttonLabelOutline;
     public Color outline = new(0.04f, 0.06f, 0.12f, 1f);
     public Color good = Color.FromHex("#6CCB7A");
     public Color bad = Color.FromHex("#E86A5C");
@@ -96,6 +98,15 @@ public sealed class Theme
                 skin[file] = new SkinEntry(file, l, t, r, b);
                 taken++;
             }
+        }
+        if (skin.ContainsKey(buttonSprite))
+        {
+            // A painted button carries its own colour: tint only for the states, so labels stay readable.
+            buttonNormal = Color.White;
+            buttonHover = new Color(0.92f, 1f, 0.92f, 1f);
+            buttonPressed = new Color(0.78f, 0.84f, 0.78f, 1f);
+            textOnAccent = Color.White;
+            buttonLabelOutline = 2.5f;
         }
         return taken;
     }

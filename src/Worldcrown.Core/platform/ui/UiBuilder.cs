@@ -37,6 +37,7 @@ public sealed class UiBuilder
             l.SetStretch(theme.padding * 0.5f, 0, theme.padding * 0.5f, 0);
             l.align = TextAlign.Center;
             l.bestFit = true;
+            if (theme.buttonLabelOutline > 0f) l.SetMaterial(theme.buttonLabelOutline, theme.outline);
             b.label = l;
         }
         return b;

@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Worldcrown.Desktop.Backend;
+using Worldcrown.Desktop.Cli;
+using Worldcrown.Platform;
+using Worldcrown.Text;
+
+namespace Worldcrown.Desktop;
+
+/// <summary>Opens the window and runs the game loop in the mode the command line asks for.</summary>
+internal static class DesktopApp
+{
+    const string WINDOW_WIDTH = "WindowWidth", WINDOW_HEIGHT = "WindowHeight";
+
+    public static int Run(CommandLine cl)
+    {
+        string? assets = AssetLocator.Find();
+        if (assets is null)
+        {
+            Console.Error.WriteLine("Worldcrown: the assets folder was not found next to the program or above it.");
+            return 3;
+        }
+
+        var dataDir = DataFolder.ResolveDefault();
+        var prefsAtStart = new KeyValueStore(dataDir);
+        int width = cl.width, height = cl.height;
+        if (cl.mode == RunMode.Play && !cl.sizeGiven)
+        {
+            width = Math.Clamp(prefsAtStart.GetInt(WINDOW_WIDTH, 1280), 800, 7680);
+            height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
+        }
+
+        DesktopPlatform platform;
+        try
+        {
+            platform = new DesktopPlatform(new DesktopOptions(width, height,
+                vsync: cl.mode == RunMode.Play, msaa: true, audio: !cl.noAudio,
+                iconPath: Path.Combine(assets, "Icons", "app-64.png")), new SkiaTextEngine(assets));
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Set DISPLAY to a running X server (or run under xvfb-run) and try again.");
+            return 2;
+        }
+
+        using (platform)
+        {
+            var host = new GameHost(platform, new HostOptions { assetsRoot = assets, dataDir = dataDir, seed = (int)cl.seed });
+            host.log.sinks.Add(line => Console.Error.WriteLine("[log] " + line));
+            if (!platform.audio.isReady) host.log.Write("Audio: no device, running silent");
+            GameScenes.Register(host);
+            if (!GameScenes.CheckCountry(host, cl)) return 64;
+            GameScenes.PrepareSession(host, cl);
+            var overlay = new PerformanceOverlay(host);
+            host.overlays.Add(overlay);
+
+            string scene = cl.scene ?? GameScenes.START;
+            if (!host.scenes.LoadScene(scene))
+            {
+                Console.Error.WriteLine($"Worldcrown: there is no scene named '{scene}'. Scenes: {string.Join(", ", host.scenes.names)}");
+                return 1;
+            }
+
+            return cl.mode switch
+            {
+                RunMode.Screenshot => Screenshot(host, platform, cl),
+                RunMode.Bench => Bench(host, platform, cl),
+                _ => Play(host, platform, overlay),
+            };
+        }
+    }
+
+    static int Play(GameHost host, DesktopPlatform platform, PerformanceOverlay overlay)
+    {
+        while (!host.shouldStop)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) platform.window.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.shown = !overlay.shown;
+            host.Step(Raylib.GetFrameTime());
+            host.Draw();
+            Raylib.EndDrawing();
+        }
+        if (!platform.window.isFullscreen)
+        {
+            host.prefs.SetInt(WINDOW_WIDTH, Raylib.GetScreenWidth());
+            host.prefs.SetInt(WINDOW_HEIGHT, Raylib.GetScreenHeight());
+        }
+        host.Quit();
+        return 0;
+    }
+
+    /// <summary>Fixed 60 Hz steps, so a screenshot of the same scene is the same picture.</summary>
+    static int Screenshot(GameHost host, DesktopPlatform platform, CommandLine cl)
+    {
+        const double DT = 1.0 / 60.0;
+        // The scene loads in slices over frames; the frames asked for count from its start.
+        int guard = 0;
+        while (host.scenes.isLoading && guard++ < 2000)
+        {
+            host.Step(DT);
+            host.Draw();
+            Raylib.EndDrawing();
+        }
+        for (int f = 0; f < cl.frames; f++)
+        {
+            host.Step(DT);
+            host.Draw();
+            if (f == cl.frames - 1)
+            {
+                var image = platform.renderer.CaptureScreen();
+                string path = Path.GetFullPath(cl.screenshotPath!);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                bool ok = Raylib.ExportImage(image, path);
+                Raylib.UnloadImage(image);
+                if (!ok)
+                {
+                    Console.Error.WriteLine("Worldcrown: could not write " + path);
+                    return 1;
+                }
+                Console.WriteLine(path);
+            }
+            Raylib.EndDrawing();
+        }
+        if (cl.widgetsPath is not null) WidgetDump.Write(host, cl.widgetsPath);
+        return 0;
+    }
+
+    static int Bench(GameHost host, DesktopPlatform platform, CommandLine cl)
+    {
+        const double DT = 1.0 / 60.0;
+        int guard = 0;
+        while (host.scenes.isLoading && guard++ < 2000)
+        {
+            host.Step(DT);
+            host.Draw();
+            Raylib.EndDrawing();
+        }
+        const int WARMUP = 120;
+        for (int f = 0; f < WARMUP; f++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
+
+        int n = cl.frames;
+        var update = new double[n];
+        var draw = new double[n];
+        var swap = new double[n];
+        long allocated = 0;
+        int gcBefore = GC.CollectionCount(0);
+        for (int f = 0; f < n; f++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(DT);
+            long t1 = Stopwatch.GetTimestamp();
+            host.Draw();
+            long t2 = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            update[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            draw[f] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            swap[f] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        string Line(string what, double[] v)
+        {
+            var s = (double[])v.Clone();
+            Array.Sort(s);
+            return string.Format(inv, "{0,-7} mean {1,7:0.000} ms   p50 {2,7:0.000} ms   p99 {3,7:0.000} ms",
+                what, s.Average(), s[s.Length / 2], s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))]);
+        }
+        Console.WriteLine(string.Format(inv, "scene {0}, {1} frames at {2}x{3}, {4} draw calls per frame",
+            host.scene?.name, n, platform.window.width, platform.window.height, host.stats.drawCalls));
+        Console.WriteLine(Line("update", update));
+        Console.WriteLine(Line("draw", draw));
+        Console.WriteLine(Line("swap", swap));
+        Console.WriteLine(string.Format(inv, "alloc   {0:0.0} bytes per frame on the game thread (update + draw), gen0 collections {1}",
+            (double)allocated / n, GC.CollectionCount(0) - gcBefore));
+        return 0;
+    }
+}
+
+/// <summary>Finds the assets folder: WORLDCROWN_ASSETS, next to the program, or above it (a source checkout).</summary>
+internal static class AssetLocator
+{
+    public static string? Find()
+    {
+        var env = Environment.GetEnvironmentVariable("WORLDCROWN_ASSETS");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Fonts")) || Directory.Exists(Path.Combine(candidate, "world")))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,47 @@
+using Worldcrown.Desktop.Cli;
+using Worldcrown.Menus;
+using Worldcrown.Platform;
+using Worldcrown.World;
+
+namespace Worldcrown.Desktop;
+
+/// <summary>The scenes the executable knows, and how a game is started from the command line.</summary>
+internal static class GameScenes
+{
+    public const string START = WorldScene.NAME;
+
+    public static void Register(GameHost host)
+    {
+        host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
+        host.scenes.Register(GalleryScene.NAME, () => new GalleryScene());
+        host.scenes.Register(StressScene.NAME, () => new StressScene());
+    }
+
+    /// <summary>
+    /// Until the menus exist the world scene starts directly: a new game for the country asked
+    /// for, or the debug start (the saved game, else a new game as India).
+    /// </summary>
+    /// <summary>False (with a message) when the country asked for is not a country of the world.</summary>
+    public static bool CheckCountry(GameHost host, CommandLine cl)
+    {
+        if (cl.newGameCountry is null) return true;
+        var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, Worldcrown.World.Data.WorldDataJson.Default.WorldData, host.log);
+        if (data?.FindCountry(cl.newGameCountry) is not null) return true;
+        var names = data?.countries.Select(c => c.countryName) ?? [];
+        Console.Error.WriteLine($"Worldcrown: '{cl.newGameCountry}' is not a country of the map. Countries: {string.Join(", ", names)}");
+        return false;
+    }
+
+    public static void PrepareSession(GameHost host, CommandLine cl)
+    {
+        var session = new GameSession();
+        if (cl.newGameCountry is not null)
+        {
+            session.selectedCountry = cl.newGameCountry;
+            session.colorIndex = cl.color;
+            session.startNew = true;
+        }
+        else session.isDebugMode = true;
+        if (session.Register()) host.DontDestroyOnLoad(session);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Worldcrown.Platform;
+
+namespace Worldcrown.Desktop;
+
+/// <summary>F3: frames per second, update and draw milliseconds and draw calls, refreshed four times a second.</summary>
+internal sealed class PerformanceOverlay : IScreenLayer
+{
+    readonly GameHost host;
+    readonly LabelTexture label = new();
+    readonly TextStyle style;
+    string text = "";
+    double nextRefresh;
+    public bool shown;
+
+    public PerformanceOverlay(GameHost host)
+    {
+        this.host = host;
+        string font = host.assets.Exists("Fonts/notoSans") ? "Fonts/notoSans" : "Fonts/pompiere";
+        style = new TextStyle(font, 18f, Color.White, TextAlign.Left, 0f, 2f, new Color(0, 0, 0, 0.8f));
+    }
+
+    public IMapInputSink? map { get; set; }
+    public bool pointerOverUi => false;
+
+    public void Update(InputState input, float unscaledDt, int windowWidth, int windowHeight) { }
+
+    public void Draw(IRenderBackend render)
+    {
+        if (!shown) return;
+        double now = host.clock.unscaledTime;
+        if (now >= nextRefresh || text.Length == 0)
+        {
+            nextRefresh = now + 0.25;
+            var s = host.stats;
+            text = string.Format(CultureInfo.InvariantCulture,
+                "{0:0} fps\nupdate {1:0.00} ms\ndraw {2:0.00} ms\ndraw calls {3}",
+                s.fps, s.avgUpdateMs, s.avgDrawMs, s.drawCalls);
+        }
+        var tex = label.Get(render, host.backend.text, text, style);
+        if (!tex.isValid) return;
+        render.DrawQuad(TextureId.None, Quad.FromRect(new RectF(8, 8, label.width + 16, label.height + 12)), RectF.Unit, new Color(0.02f, 0.03f, 0.08f, 0.7f));
+        render.DrawQuad(tex, Quad.FromRect(new RectF(16, 14, label.width, label.height)), RectF.Unit, Color.White);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Worldcrown.Desktop.Tests;
+
+/// <summary>A test that needs a display (an X server or Xvfb); skipped with a message when there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "No display: set DISPLAY (CI runs these under xvfb-run).";
+    }
+}
+
+/// <summary>Starts the real executable in a window and checks what it drew.</summary>
+public class WindowTests
+{
+    static (int code, string stdout, string stderr) RunGame(params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Worldcrown.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["WORLDCROWN_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "wc-desktop-" + Guid.NewGuid().ToString("N"));
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the game did not exit within two minutes");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static SKBitmap Load(string path) => SKBitmap.Decode(path) ?? throw new InvalidDataException("not a PNG: " + path);
+
+    [DisplayFact]
+    public void Gallery_renders_and_every_language_line_has_text_where_it_stands()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wc-shot-" + Guid.NewGuid().ToString("N"));
+        string png = Path.Combine(dir, "gallery.png"), widgets = Path.Combine(dir, "widgets.json");
+        var (code, _, err) = RunGame("--screenshot", png, "--scene", "gallery", "--frames", "8", "--size", "1280x720", "--widgets", widgets, "--no-audio");
+        Assert.True(code == 0, "exit " + code + ": " + err);
+        using var bmp = Load(png);
+        Assert.Equal(1280, bmp.Width);
+        Assert.Equal(720, bmp.Height);
+
+        // Not blank: many distinct colours across the frame.
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 7)
+            for (int x = 0; x < bmp.Width; x += 7)
+                colours.Add((uint)bmp.GetPixel(x, y));
+        Assert.True(colours.Count > 200, "the frame looks blank: " + colours.Count + " colours");
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(widgets));
+        int lines = 0;
+        foreach (var w in doc.RootElement.GetProperty("widgets").EnumerateArray())
+        {
+            string path = w.GetProperty("path").GetString()!;
+            if (!path.StartsWith("Gallery/Languages/Line", StringComparison.Ordinal)) continue;
+            lines++;
+            int x0 = (int)w.GetProperty("x").GetDouble(), y0 = (int)w.GetProperty("y").GetDouble();
+            int x1 = x0 + (int)w.GetProperty("w").GetDouble(), y1 = y0 + (int)w.GetProperty("h").GetDouble();
+            // Text is light on the dark panel: count bright pixels inside the line's box.
+            int bright = 0;
+            for (int y = Math.Max(0, y0); y < Math.Min(bmp.Height, y1); y++)
+                for (int x = Math.Max(0, x0); x < Math.Min(bmp.Width, x1); x++)
+                {
+                    var c = bmp.GetPixel(x, y);
+                    if (c.Red + c.Green + c.Blue > 450) bright++;
+                }
+            Assert.True(bright > 150, path + " shows no text (" + bright + " bright pixels)");
+        }
+        Assert.Equal(12, lines);
+    }
+
+    [DisplayFact]
+    public void The_world_opens_in_a_window_and_draws_the_map()
+    {
+        string png = Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N") + ".png");
+        var (code, _, err) = RunGame("--screenshot", png, "--new-game", "France", "--frames", "20", "--no-audio");
+        Assert.True(code == 0, "exit " + code + ": " + err);
+        using var bmp = Load(png);
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < bmp.Height; y += 5)
+            for (int x = 0; x < bmp.Width; x += 5)
+                colours.Add((uint)bmp.GetPixel(x, y));
+        Assert.True(colours.Count > 300, "the map looks empty: " + colours.Count + " colours");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits()
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Worldcrown.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--screenshot");
+        psi.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "never.png"));
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains("could not open a window", err, StringComparison.Ordinal);
+    }
+}
