@@ -1,0 +1,72 @@
+using BenchmarkDotNet.Attributes;
+using Worldcrown.Menus;
+using Worldcrown.Platform;
+using Worldcrown.Text;
+using Worldcrown.World;
+
+namespace Worldcrown.Benchmarks;
+
+/// <summary>
+/// The world scene from the real assets on the headless backend with the real text engine:
+/// loading it, and one frame with the whole map in view (every country, marker and label).
+/// </summary>
+[MemoryDiagnoser]
+public class WorldBenchmarks
+{
+    static string Assets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "world"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets not found above " + AppContext.BaseDirectory);
+    }
+
+    SkiaTextEngine text = null!;
+    GameHost frameHost = null!;
+    string dataDir = "";
+
+    GameHost NewHost()
+    {
+        GameSession.ClearInstance();
+        LocalizationManager.ClearInstance();
+        var h = new GameHost(new HeadlessBackend(text, 1920, 1080), new HostOptions { assetsRoot = Assets(), dataDir = dataDir, seed = 1, headless = true });
+        new GameSession { selectedCountry = "India", startNew = true }.Register();
+        h.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
+        return h;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "wc-wbench-" + Environment.ProcessId);
+        text = new SkiaTextEngine(Assets());
+        frameHost = NewHost();
+        if (!HeadlessRunner.LoadAndWait(frameHost, WorldScene.NAME)) throw new InvalidOperationException("world did not load");
+        var scene = (WorldScene)frameHost.scene!;
+        // The whole world in view, every detail shown.
+        scene.cameraMovement.defaultMaxCamSize = scene.cameraMovement.maxCamSize = 26f;
+        scene.camera.orthographicSize = 25f;
+        scene.admin.KeepExcessData();
+        scene.admin.KeepExcessData2();
+        scene.admin.KeepExcessData4();
+        HeadlessRunner.Run(frameHost, 30);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>From nothing to a started game: world data, countries, views, the HUD.</summary>
+    [Benchmark]
+    public void LoadWorldScene()
+    {
+        var h = NewHost();
+        if (!HeadlessRunner.LoadAndWait(h, WorldScene.NAME)) throw new InvalidOperationException("world did not load");
+    }
+
+    [Benchmark]
+    public void WholeWorldFrame() => HeadlessRunner.Frame(frameHost);
+}
