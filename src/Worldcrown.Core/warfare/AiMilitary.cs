@@ -11,7 +11,7 @@ namespace Worldcrown.Warfare;
 /// lost for good) and writes the report. The map, the sounds, the panels and the movers are reached
 /// through the hooks below, so the rules run headless.
 /// </summary>
-public sealed class AiMilitary
+public sealed class AiMilitary : IMoverWar, IRoyalWarState
 {
     public static AiMilitary? instance;
 
@@ -106,6 +106,10 @@ public sealed class AiMilitary
     }
 
     public void SetWarStatus(WarStatus newWarStatus) => warStatus = newWarStatus;
+
+    /// <summary>No war is being fought or marched to (the threat rules read it).</summary>
+    public bool isStandby => warStatus == WarStatus.STANDBY;
+    Country? IRoyalWarState.warCountry => warCountry;
 
     /// <summary>Starts a war; callers start one only in STANDBY.</summary>
     public void StartWar(Country country)

@@ -8,7 +8,7 @@ namespace Worldcrown.Warfare;
 /// Moves the royal air force marker: straight to <see cref="target"/>, turned along its heading.
 /// Its arrival does not start or end anything in the war; at home it goes back to STANDBY.
 /// </summary>
-public sealed class AirForceAI
+public sealed class AirForceAI : IWarMover
 {
     /// <summary>Closer than this to the target the air force has arrived.</summary>
     public const float ARRIVAL_DISTANCE = 0.17f;

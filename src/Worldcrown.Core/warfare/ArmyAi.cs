@@ -8,7 +8,7 @@ namespace Worldcrown.Warfare;
 /// the navy sails, steps off when the route ends and walks to <see cref="targetArmy"/>. Reaching
 /// the enemy's army position is what starts the war proper.
 /// </summary>
-public sealed class ArmyAi
+public sealed class ArmyAi : IWarMover
 {
     /// <summary>Closer than this to the navy the army boards.</summary>
     public const float BOARDING_DISTANCE = 0.7f;

@@ -10,7 +10,7 @@ namespace Worldcrown.Warfare;
 /// for a route every frame until one arrives without error, waits at the start until the army has
 /// boarded, sails waypoint by waypoint and, at the end, lets the army step off.
 /// </summary>
-public sealed class NavyAi
+public sealed class NavyAi : IWarMover
 {
     /// <summary>The army's mover (its position is the army marker's).</summary>
     public ArmyAi? armyAi;
