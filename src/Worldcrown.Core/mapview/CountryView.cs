@@ -134,6 +134,8 @@ public sealed class MarkerView
     readonly Marker marker;
     readonly SceneObject root;
     readonly SpriteVisual? ball;
+    /// <summary>Calm eyes over a country's flag ball (the rebel and hidden balls carry their own).</summary>
+    readonly SceneObject? eyes;
     readonly SceneObject? gaugeObject;
     readonly GaugeVisual? gauge;
     int version = -1;
@@ -152,6 +154,12 @@ public sealed class MarkerView
         var ballObject = new SceneObject("ball", root) { z = 0f };
         ball = new SpriteVisual { size = new Vector2(size, size) };
         ballObject.visual = ball;
+        if (!iconOnly)
+        {
+            eyes = new SceneObject("eyes", root) { z = 0.05f };
+            eyes.visual = new SpriteVisual("MilitaryPanel/eyesNormal", new Vector2(size, size));
+            eyes.SetActive(false);
+        }
         if (badge is not null && iconOnly)
         {
             // Production and market markers are a plain icon, no ball.
@@ -185,6 +193,7 @@ public sealed class MarkerView
         root.SetActive(marker.shown);
         root.localPosition = marker.position;
         if (ball is not null && marker.ball is not null) ball.imagePath = marker.ball;
+        eyes?.SetActive(marker.ball is not null && marker.ball.StartsWith("CountryBalls/", StringComparison.Ordinal));
         if (gauge is not null && gaugeObject is not null)
         {
             gauge.fill = marker.gauge;

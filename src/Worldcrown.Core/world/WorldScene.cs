@@ -288,5 +288,6 @@ public sealed class WorldScene : Scene
         ExpeditionTeam.ClearInstance();
         Country.panels = null;
         UIControl.ClearInstance();
+        Warfare.AiMilitary.ClearInstance();
     }
 }
