@@ -1,0 +1,180 @@
+using Worldcrown.Exploration;
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+
+namespace Worldcrown.World;
+
+/// <summary>
+/// The message log, the simple message and result pages, the progress and victory pages, and the
+/// expedition's two panels: built once, routed here.
+/// </summary>
+public sealed partial class UIControl
+{
+    public MessagePanel messagePanel = null!;
+    public SimpleMessagePanel simpleMessagePanel = null!;
+    public SimpleMessagePanel rebelResultPanel = null!;
+    public SimpleMessagePanel foreignAttackResultPanel = null!;
+    public ProgressPanel progressPanel = null!;
+    public VictoryPanel victoryPanel = null!;
+    public InformationUnknownPanel informationUnknownPanel = null!;
+    public ExpeditionPanel expeditionPanel = null!;
+
+    /// <summary>Above the other panels: the victory page may arrive over a war report.</summary>
+    const int VICTORY_SORT_ORDER = 50;
+
+    partial void BuildPanels()
+    {
+        // Opened from the log, so built after it: later siblings draw (and take taps) on top.
+        messagePanel = panelLayer.AddChild(new MessagePanel(this));
+        simpleMessagePanel = panelLayer.AddChild(new SimpleMessagePanel("simpleMessagePanel", this, "UI/Icons/message"));
+        rebelResultPanel = panelLayer.AddChild(new SimpleMessagePanel("rebelResultPanel", this, "UI/Icons/war"));
+        foreignAttackResultPanel = panelLayer.AddChild(new SimpleMessagePanel("foreignAttackResultPanel", this, "UI/Icons/warning"));
+        progressPanel = panelLayer.AddChild(new ProgressPanel(this));
+        informationUnknownPanel = panelLayer.AddChild(new InformationUnknownPanel(this));
+        expeditionPanel = panelLayer.AddChild(new ExpeditionPanel(this));
+        victoryPanel = panelLayer.AddChild(new VictoryPanel(this));
+        victoryPanel.sortOrder = VICTORY_SORT_ORDER;
+
+        openInformationUnknown = OpenInformationUnknown;
+        scene.onExpeditionTapped = OpenExpeditionPanel;
+    }
+
+    partial void SetupPanels()
+    {
+        var admin = scene.admin;
+        admin.messagePanelRefresh = () =>
+        {
+            if (messagePanel.isShown) messagePanel.UpdateMessagePanel();
+        };
+        admin.openVictoryPanel = OpenVictoryPanel;
+        messagePanel.Initialize();
+    }
+
+    // The panels step themselves with the UI; nothing to do per frame here.
+    partial void StepPanels(float dt, float unscaledDt) { }
+
+    bool OpenInformationUnknown(Country country) =>
+        OpenPanel(informationUnknownPanel, dragGuard: true, blocker: true, noPan: true,
+            () => informationUnknownPanel.SetCountry(country));
+
+    partial void OpenMessagePanelPart() => OpenPanel(messagePanel, dragGuard: true, blocker: false, noPan: true);
+
+    partial void OpenProgressPanelPart() => OpenPanel(progressPanel, dragGuard: false, blocker: false, noPan: true, progressPanel.GetReady);
+
+    partial void OpenExpeditionPanelPart() => OpenPanel(expeditionPanel, dragGuard: true, blocker: false, noPan: true);
+
+    partial void OpenVictoryPanelPart() => OpenPanel(victoryPanel, dragGuard: false, blocker: false, noPan: false);
+
+    partial void OpenSimpleMessagePanelPart(MessageInfo info) =>
+        OpenPanel(simpleMessagePanel, dragGuard: false, blocker: true, noPan: false, () => simpleMessagePanel.SetText(info));
+
+    partial void OpenRebelResultPanelPart(MessageInfo info) =>
+        OpenPanel(rebelResultPanel, dragGuard: false, blocker: true, noPan: false, () => rebelResultPanel.SetText(info));
+
+    partial void OpenForeignAttackResultPanelPart(MessageInfo info) =>
+        OpenPanel(foreignAttackResultPanel, dragGuard: false, blocker: true, noPan: false, () => foreignAttackResultPanel.SetText(info));
+
+    /// <summary>A threat warning's row: the detail box inside the message panel.</summary>
+    public void OpenAttackMessage(string actualMessage, float cost, Country? locateCountry) =>
+        messagePanel.OpenAttackMessage(actualMessage, cost, locateCountry);
+
+    /// <summary>The victory page's close button; the map was never locked by it.</summary>
+    public void CloseVictoryPanel() => victoryPanel.Hide();
+
+    /// <summary>Moves the map camera onto a point at a zoom, the way the locate action needs.</summary>
+    public void FocusCamera(System.Numerics.Vector2 point, float size)
+    {
+        var cam = scene.cameraMovement;
+        cam.cam.position = point;
+        cam.cam.orthographicSize = size;
+        // A zoom by 1 about the centre re-runs the zoom-dependent marker sets for the new size.
+        var w = scene.host.backend.window;
+        bool locked = panEnabled;
+        panEnabled = true;
+        cam.ZoomAbout(1f, new System.Numerics.Vector2(w.width * 0.5f, w.height * 0.5f), w.width, w.height);
+        panEnabled = locked;
+        cam.Limit();
+    }
+
+    // --- the shared look of these panels ---
+
+    /// <summary>A panel title in the title size and the accent colour.</summary>
+    internal Label TitleLabel(string name, string text) =>
+        root.build.Label(name, text, theme.fontTitle, theme.accent, textFont)
+            .Outline(theme.outlineWidth, theme.outline).Shadow().BestFit(24f);
+
+    /// <summary>Readable body text, wrapped.</summary>
+    internal Label BodyLabel(string name, string text, float? size = null) =>
+        root.build.Label(name, text, size ?? theme.fontBody, theme.text, textFont)
+            .Wrap().Align(TextAlign.Left, VerticalAlign.Top);
+
+    /// <summary>The round red cross in a panel's top-right corner.</summary>
+    internal Button CloseCross(string name, Action onClick)
+    {
+        var b = new Button(name, theme, "UI/close")
+        {
+            onClick = onClick,
+            normalColor = Color.White,
+            hoverColor = new Color(1f, 0.9f, 0.85f, 1f),
+            pressedColor = new Color(0.8f, 0.72f, 0.7f, 1f),
+        };
+        return b.Anchor(1f, 0f).Pos(-14f, 14f).Size(64f, 64f);
+    }
+
+    /// <summary>The main action of a panel: the skin's green button with a light caption.</summary>
+    internal Button PrimaryButton(string name, string caption, Action onClick) => SkinButton.Make(this, name, caption, onClick, secondary: false);
+
+    /// <summary>A quieter action (back, close): the skin's blue button.</summary>
+    internal Button SecondaryButton(string name, string caption, Action onClick) => SkinButton.Make(this, name, caption, onClick, secondary: true);
+
+    /// <summary>A main action with an icon before its caption.</summary>
+    internal Button IconButton(string name, string caption, string icon, Action onClick)
+    {
+        var b = PrimaryButton(name, caption, onClick);
+        b.label!.SetStretch(76f, 0f, theme.padding, 0f);
+        b.Add(root.build.Image("Icon", icon).PreserveAspect().Anchor(0f, 0.5f).Pos(18f, 0f).Size(46f, 46f));
+        return b;
+    }
+
+    /// <summary>
+    /// A button drawn with the skin's picture for each state (normal, hover, pressed, disabled)
+    /// rather than one picture tinted: the art already carries the colours.
+    /// </summary>
+    public sealed class SkinButton : Button
+    {
+        readonly string normalSprite, hoverSprite, pressedSprite;
+        const string DISABLED_SPRITE = "UI/buttonDisabled";
+
+        SkinButton(string name, Theme theme, bool secondary) : base(name, theme, secondary ? "UI/buttonBlue" : "UI/button")
+        {
+            normalSprite = secondary ? "UI/buttonBlue" : "UI/button";
+            hoverSprite = secondary ? "UI/buttonBlueHover" : "UI/buttonHover";
+            pressedSprite = secondary ? "UI/buttonBluePressed" : "UI/buttonPressed";
+            normalColor = hoverColor = pressedColor = disabledColor = Color.White;
+            labelColor = theme.text;
+            labelDisabledColor = theme.text.WithAlpha(0.75f);
+        }
+
+        internal static SkinButton Make(UIControl ui, string name, string caption, Action onClick, bool secondary)
+        {
+            var t = ui.theme;
+            var b = new SkinButton(name, t, secondary) { onClick = onClick };
+            var l = b.AddChild(new Label("Label", caption, t.fontBody, t.text, ui.textFont));
+            l.SetStretch(t.padding, 0f, t.padding, 6f);
+            l.align = TextAlign.Center;
+            l.bestFit = true;
+            l.SetMaterial(t.outlineWidth, t.outline);
+            b.label = l;
+            return b;
+        }
+
+        protected internal override void Draw(UiCanvas canvas)
+        {
+            sprite = !interactable ? DISABLED_SPRITE : pressed ? pressedSprite : hovered ? hoverSprite : normalSprite;
+            base.Draw(canvas);
+        }
+    }
+
+    /// <summary>A thin accent rule under a title.</summary>
+    internal Panel Rule(string name) => root.build.Panel(name, theme.accent.WithAlpha(0.35f)).Raycast(false);
+}
