@@ -1,0 +1,434 @@
+using System.Globalization;
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+
+namespace Worldcrown.World;
+
+/// <summary>
+/// The HUD of the world scene: treasury and income, the royal ball, the world and missile gauges,
+/// the action buttons with their pulse hints, the pause page, the help pages, the zoom help, the
+/// satellite view, the sound sources and the music player.
+/// </summary>
+public sealed partial class UIControl : IAdminHud
+{
+    public const string VOLUME_KEY = "Volume";
+    public const float DEFAULT_VOLUME = 0.75f;
+    /// <summary>Battle noise, and the aircraft with it, sit well under the music.</summary>
+    public const float BATTLE_VOLUME_FACTOR = 0.27f;
+    public const float TREASURY_REFRESH = 0.15f;
+    public const string TREASURY_FORMAT = "#,##0.0";
+    public const string INCOME_FORMAT = "0.##";
+    public const float HINT_FIRST_DELAY = 5f, HINT_RETRY = 4f, HINT_PERIOD = 7f, HINT_ON = 3f;
+    public const string MISSILE_STATE = "MissileButton";
+    public const float DEBUG_TIME_SCALE = 3f;
+    /// <summary>Developer shortcut for the debug speed-up (3× and back).</summary>
+    public const Key DEBUG_SPEED_KEY = Key.F9;
+
+#if DEBUG
+    const bool DEBUG_BUILD = true;
+#else
+    const bool DEBUG_BUILD = false;
+#endif
+    /// <summary>Set by the menu's developer page once its access code is given (release builds).</summary>
+    public static bool debugToolsUnlocked;
+    /// <summary>The developer controls answer: always in debug builds, in release builds once unlocked.</summary>
+    public static bool debugTools => DEBUG_BUILD || debugToolsUnlocked;
+
+    // HUD widgets
+    public Label totalGoldText = null!, goldPerSecText = null!;
+    public Image royalCountryBall = null!, worldFilled = null!, missileFilled = null!, bonusMissileImage = null!;
+    /// <summary>The overlay over the map while the satellite view is on.</summary>
+    public Image satelliteProtectorPanel = null!;
+    public Button messageButton = null!, progressButton = null!, quickMilitaryButton = null!, missileButton = null!,
+        satelliteButton = null!, tutorialButton = null!, pauseButton = null!;
+
+    // Pulse hints
+    public HudAnimator missileButtonAnimator = null!, quickMilitaryAnimator = null!, tutorialAnimator = null!, messageButtonAnimator = null!;
+    public int missileButtonPlayID = -1;
+    public bool isQuickMilitaryHintGiven, isTutorialHintGiven;
+
+    // Pages
+    public PausePanel pausePanel = null!;
+    public ZoomControlPanel zoomControlPanel = null!;
+    public HowToPlayPanel howToPlayPanel = null!;
+    public HintPage quickMilitaryPanelMessage = null!, tutorialMessagePanel = null!;
+
+    // Music
+    public MusicPlayer musicPlayer = null!;
+    public List<AudioFiles> musicFiles => musicPlayer.musicFiles;
+    public int songNum => musicPlayer.songNum;
+    public int currentLoop => musicPlayer.currentLoop;
+
+    readonly CachedNumber treasuryNumber = new(TREASURY_FORMAT, CultureInfo.InvariantCulture);
+    bool newMessageShown;
+
+    GameHost hudHost => scene.host;
+
+    partial void BuildHud()
+    {
+        var admin = scene.admin;
+        admin.hud = this;
+        BuildSounds();
+        BuildHudWidgets();
+
+        zoomControlPanel = panelLayer.AddChild(new ZoomControlPanel(this));
+        howToPlayPanel = panelLayer.AddChild(new HowToPlayPanel(this));
+        quickMilitaryPanelMessage = panelLayer.AddChild(new HintPage(this, "quickMilitaryPanelMessage", "UI/Icons/military",
+            "quickMilitaryTitle", "quickMilitaryText", CloseQuickMilitaryMessage));
+        tutorialMessagePanel = panelLayer.AddChild(new HintPage(this, "tutorialMessagePanel", "UI/Icons/info",
+            "tutorialTitle", "tutorialText", CloseTutorialMessage));
+        pausePanel = panelLayer.AddChild(new PausePanel(this));
+        pausePanel.sortOrder = HintPage.SORT_ORDER + 50;
+
+        admin.messageAnimator = messageButtonAnimator;
+        scene.cameraMovement.onSatelliteChanged = OnSatelliteChanged;
+    }
+
+    partial void SetupHud()
+    {
+        // First step: music, volume, zoom help.
+        musicPlayer.Start();
+        AdjustVolume(hudHost.prefs.GetFloat(VOLUME_KEY, DEFAULT_VOLUME));
+        zoomControlPanel.ShowAtStart();
+
+        // Second step: the hints, the treasury text.
+        quickMilitaryAnimator.SetBool("quickMilitary", false);
+        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_FIRST_DELAY, GiveQuickMilitaryHint);
+        tutorialAnimator.SetBool("tutorialHint", false);
+        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_FIRST_DELAY, GiveTutorialHint);
+        missileButtonPlayID = missileButtonAnimator.StringToId(MISSILE_STATE);
+        hudHost.scheduler.StartSequence(this, TreasuryText(), nameof(TreasuryText));
+
+        var admin = scene.admin;
+        totalGoldText.text = treasuryNumber.Get(admin.gold); // the first reading, before the first refresh
+        if (admin.royalCountry is { } royal) royalCountryBall.picture = royal.countryBallSprite;
+        UpdateGoldPerSecond(admin.goldPerSecond);
+        SetWorldFilled(admin.worldFilled);
+        SetMissileFilled(admin.missileFilled);
+    }
+
+    partial void StepHud(float dt, float unscaledDt)
+    {
+        musicPlayer.PlayMusic();
+        missileButtonAnimator.Step(dt);
+        quickMilitaryAnimator.Step(dt);
+        tutorialAnimator.Step(dt);
+        messageButtonAnimator.Step(dt);
+
+        bool unread = messageButtonAnimator.GetBool("newMessage");
+        if (unread && !newMessageShown) newMessageSound?.Play();
+        newMessageShown = unread;
+
+        if (root.keyboardCaptured) return;
+        if (root.escapePressed) OnHudEscape();
+        if (debugTools && hudHost.input.keyPressed[(int)DEBUG_SPEED_KEY] && !pausePanel.isShown)
+        {
+            if (hudHost.clock.timeScale == DEBUG_TIME_SCALE) Make1x(); else Make2x();
+        }
+    }
+
+    /// <summary>Treasury label, refreshed every 0.15 s of game time for the life of the scene.</summary>
+    IEnumerator<Wait> TreasuryText()
+    {
+        yield return Wait.Seconds(TREASURY_REFRESH);
+        while (true)
+        {
+            totalGoldText.text = treasuryNumber.Get(scene.admin.gold);
+            yield return Wait.Seconds(TREASURY_REFRESH);
+        }
+    }
+
+    // --- the administration's readings ---
+
+    /// <summary>The income in the player's own number settings.</summary>
+    public void UpdateGoldPerSecond(float goldPerSecond) =>
+        goldPerSecText.text = NumberFormats.Format(goldPerSecond, INCOME_FORMAT, CultureInfo.CurrentCulture);
+
+    public void PlayMissileButtonHint() =>
+        missileButtonAnimator.Play(missileButtonPlayID >= 0 ? missileButtonPlayID : missileButtonAnimator.StringToId(MISSILE_STATE));
+
+    public void SetWorldFilled(float fill) => worldFilled.fillAmount = fill;
+    public void SetMissileFilled(float fill) => missileFilled.fillAmount = fill;
+
+    // --- pause, sound ---
+
+    public void OpenPausePanel()
+    {
+        scene.admin.PauseGame(hudHost.clock);
+        pausePanel.Show();
+        if (IsSourcePlaying(warSoundSource) || IsSourcePlaying(foreignAttackSoundSource) || IsSourcePlaying(rebelAttackSoundSource))
+        {
+            warSoundSource?.Pause();
+            foreignAttackSoundSource?.Pause();
+            rebelAttackSoundSource?.Pause();
+        }
+    }
+
+    public void ResumeGameAndClosePausePanel()
+    {
+        scene.admin.ResumeGame(hudHost.clock);
+        pausePanel.Hide();
+        panEnabled = true;
+        warSoundSource?.UnPause();
+        foreignAttackSoundSource?.UnPause();
+        rebelAttackSoundSource?.UnPause();
+    }
+
+    static bool IsSourcePlaying(SoundSource? s) => s is not null && s.isPlaying;
+
+    /// <summary>Every source at its share of the player's volume.</summary>
+    public void AdjustVolume(float newVolume)
+    {
+        float v = Math.Clamp(float.IsFinite(newVolume) ? newVolume : DEFAULT_VOLUME, 0f, 1f);
+        float battle = v * BATTLE_VOLUME_FACTOR;
+        SetSourceVolume(musicSource, v);
+        SetSourceVolume(warSoundSource, battle);
+        SetSourceVolume(colonisedSound, v);
+        SetSourceVolume(nuclearSound, v);
+        SetSourceVolume(foreignAttackSoundSource, battle);
+        SetSourceVolume(rebelAttackSoundSource, battle);
+        SetSourceVolume(planeAudioSource, battle);
+        SetSourceVolume(clickSound, v);
+        SetSourceVolume(newMessageSound, v);
+        SetSourceVolume(warningSound, v);
+    }
+
+    static void SetSourceVolume(SoundSource? s, float v)
+    {
+        if (s is not null) s.volume = v;
+    }
+
+    /// <summary>Esc: back out of the page on top, or pause when the map is all there is.</summary>
+    void OnHudEscape()
+    {
+        if (pausePanel.isShown)
+        {
+            pausePanel.ClosePanel();
+            return;
+        }
+        for (int i = panelLayer.childCount - 1; i >= 0; i--)
+        {
+            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel)
+            {
+                p.ClosePanel();
+                return;
+            }
+        }
+        OpenPausePanel();
+    }
+
+    // --- hints ---
+
+    public void GiveQuickMilitaryHint()
+    {
+        if (isQuickMilitaryHintGiven) return;
+        if (!panEnabled)
+        {
+            hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_RETRY, GiveQuickMilitaryHint);
+            return;
+        }
+        quickMilitaryAnimator.SetBool("quickMilitary", true);
+        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_PERIOD, GiveQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(StopQuickMilitaryHint), HINT_ON, StopQuickMilitaryHint);
+    }
+
+    public void StopQuickMilitaryHint() => quickMilitaryAnimator.SetBool("quickMilitary", false);
+
+    public void GiveTutorialHint()
+    {
+        if (isTutorialHintGiven) return;
+        if (!panEnabled)
+        {
+            hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_RETRY, GiveTutorialHint);
+            return;
+        }
+        tutorialAnimator.SetBool("tutorialHint", true);
+        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_PERIOD, GiveTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(StopTutorialHint), HINT_ON, StopTutorialHint);
+    }
+
+    public void StopTutorialHint() => tutorialAnimator.SetBool("tutorialHint", false);
+
+    /// <summary>The quick-military button: the explanation the first time, the royal forces every time.</summary>
+    public void OpenQuickMilitaryPanel()
+    {
+        if (!isQuickMilitaryHintGiven)
+        {
+            isQuickMilitaryHintGiven = true;
+            quickMilitaryPanelMessage.Show();
+        }
+        quickMilitaryAnimator.SetBool("quickMilitary", false);
+        OpenRoyalMilitaryPanel();
+    }
+
+    public void CloseQuickMilitaryMessage() => quickMilitaryPanelMessage.Hide();
+
+    /// <summary>The tutorial button: the explanation the first time (hidden on later taps), the help pages every time.</summary>
+    public void OpenTutorialPanel()
+    {
+        if (!isTutorialHintGiven)
+        {
+            isTutorialHintGiven = true;
+            tutorialMessagePanel.Show();
+        }
+        else tutorialMessagePanel.Hide();
+        tutorialAnimator.SetBool("tutorialHint", false);
+        OpenTutorial();
+    }
+
+    public void CloseTutorialMessage() => tutorialMessagePanel.Hide();
+
+    partial void OpenTutorialPart() => OpenPanel(howToPlayPanel, dragGuard: false, blocker: false, noPan: false);
+
+    /// <summary>The zoom help goes for the rest of the scene.</summary>
+    public void CloseZoomControlPanel() => zoomControlPanel.Remove();
+
+    // --- satellite view ---
+
+    public void ChangeDisplay() => scene.cameraMovement.ChangeDisplay();
+
+    void OnSatelliteChanged(bool on)
+    {
+        satelliteProtectorPanel.SetActive(on);
+        if (on)
+        {
+            satelliteButton.normalColor = theme.buttonNormal;
+            satelliteButton.hoverColor = theme.buttonHover;
+            satelliteButton.pressedColor = theme.buttonPressed;
+        }
+        else satelliteButton.UseSecondaryColors(theme);
+    }
+
+    // --- debug controls ---
+
+    /// <summary>The debug speed-up: three times as fast (the name is historical).</summary>
+    public void Make2x() => hudHost.clock.timeScale = DEBUG_TIME_SCALE;
+    public void Make1x() => hudHost.clock.timeScale = 1f;
+    public void MakeCountriesLeftZero() => scene.admin.countriesLeft = 0;
+
+    // --- building ---
+
+    void BuildSounds()
+    {
+        var catalog = JsonAssets.Read(hudHost.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, hudHost.log);
+        if (catalog is null)
+        {
+            hudHost.log.Write("HUD: " + AudioCatalog.PATH + " is missing or damaged; no music.");
+            catalog = new AudioCatalog();
+        }
+        var audio = hudHost.audio;
+        musicSource = audio.CreateSource(stream: true);
+        musicPlayer = new MusicPlayer(musicSource, catalog.Playlist());
+        warSoundSource = audio.CreateSource(catalog.Sound("warBattle"), loop: true);
+        foreignAttackSoundSource = audio.CreateSource(catalog.Sound("foreignAttack"), loop: true);
+        rebelAttackSoundSource = audio.CreateSource(catalog.Sound("rebellion"), loop: true);
+        colonisedSound = audio.CreateSource(catalog.Sound("conquest"));
+        nuclearSound = audio.CreateSource(catalog.Sound("missileLaunch"));
+        planeAudioSource = audio.CreateSource(catalog.Sound("planeExplosion"));
+        clickSound = audio.CreateSource(catalog.Sound("click"));
+        newMessageSound = audio.CreateSource(catalog.Sound("newMessage"));
+        warningSound = audio.CreateSource(catalog.Sound("warning"));
+    }
+
+    const float HUD_BUTTON_W = 136f, HUD_BUTTON_H = 156f, HUD_BUTTON_SIZE = 96f;
+    /// <summary>HUD captions sit on the map: a little above the theme's small size to stay readable at 720p.</summary>
+    const float HUD_CAPTION = 24f;
+
+    void BuildHudWidgets()
+    {
+        var b = root.build;
+        var t = theme;
+        string font = textFont;
+
+        satelliteProtectorPanel = b.Image("satelliteOverlay", "Images/satellite", new Color(1f, 1f, 1f, 0.85f)).Stretch();
+        satelliteProtectorPanel.SetActive(false);
+        hudLayer.Add(satelliteProtectorPanel);
+
+        // Treasury card, top left.
+        var card = b.Panel("treasury").Raycast(false).Rect(24, 20, 600, 156);
+        hudLayer.Add(card);
+        card.Add(b.Panel("ballBack", t.panelInner, t.circleSprite).Raycast(false).Rect(18, 18, 120, 120));
+        royalCountryBall = b.Image("royalCountryBall", null).PreserveAspect().Rect(22, 22, 112, 112);
+        card.Add(royalCountryBall);
+        card.Add(b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(156, 18, 60, 60));
+        totalGoldText = b.Label("totalGoldText", "", t.fontTitle * 1.1f, t.accent, font).BestFit(20).Outline(t.outlineWidth, t.outline);
+        card.Add(totalGoldText.Rect(228, 14, 356, 68));
+        card.Add(b.Image("income", "UI/Icons/income").PreserveAspect().Rect(162, 92, 48, 48));
+        goldPerSecText = b.Label("goldPerSecText", "", t.fontBody, t.good, font).BestFit(14).Outline(t.outlineWidth, t.outline);
+        card.Add(goldPerSecText.Rect(228, 88, 140, 56));
+        card.Add(b.Label("incomeCaption", Localization.L("hudIncome"), HUD_CAPTION, t.textMuted, font).BestFit(12).Rect(372, 88, 212, 56));
+
+        // World gauge under the treasury (the top centre stays clear on narrow windows).
+        var world = b.Panel("world").Raycast(false).Rect(24, 188, 600, 104);
+        hudLayer.Add(world);
+        world.Add(b.Image("globe", "UI/Icons/globe").PreserveAspect().Rect(18, 18, 68, 68));
+        world.Add(b.Label("caption", Localization.L("hudWorld"), HUD_CAPTION, t.text, font).BestFit(12).Rect(102, 10, 480, 38));
+        world.Add(b.Image("gaugeBack", "UI/gaugeBack").Sliced().Rect(102, 52, 480, 34));
+        worldFilled = b.Image("worldFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Rect(102, 52, 480, 34);
+        world.Add(worldFilled);
+
+        // Help and pause, top right.
+        var system = b.Group("system").Anchor(1f, 0f).Pos(-20, 16).Size(HUD_BUTTON_W * 2, HUD_BUTTON_H);
+        hudLayer.Add(system);
+        tutorialButton = HudButton(system, 0, "tutorial", "UI/Icons/info", "hudHelp", OpenTutorialPanel, out tutorialAnimator);
+        tutorialAnimator.PulseWhile("tutorialHint");
+        pauseButton = HudButton(system, 1, "pause", "UI/Icons/settings", "hudPause", OpenPausePanel, out _);
+
+        // Actions, bottom right.
+        var actions = b.Group("actions").Anchor(1f, 1f).Pos(-20, -12).Size(HUD_BUTTON_W * 5, HUD_BUTTON_H);
+        hudLayer.Add(actions);
+        satelliteButton = HudButton(actions, 0, "satellite", "UI/Icons/satellite", "hudSatellite", ChangeDisplay, out _);
+        // The missile button shows readiness as a ring; its panel arrives with the missiles.
+        missileButton = HudButton(actions, 1, "missile", "UI/Icons/missile", "hudMissile", static () => { }, out missileButtonAnimator, missile: true);
+        missileButtonAnimator.AddState(MISSILE_STATE, 2.4f, 3);
+        quickMilitaryButton = HudButton(actions, 2, "military", "UI/Icons/military", "hudMilitary", OpenQuickMilitaryPanel, out quickMilitaryAnimator);
+        quickMilitaryAnimator.PulseWhile("quickMilitary");
+        progressButton = HudButton(actions, 3, "progress", "UI/Icons/progress", "hudProgress", OpenProgressPanel, out _);
+        messageButton = HudButton(actions, 4, "messages", "UI/Icons/message", "hudMessages", OpenMessagePanel, out messageButtonAnimator);
+        messageButtonAnimator.PulseWhile("newMessage");
+    }
+
+    /// <summary>A round HUD button with its icon, caption and pulse glow, in slot <paramref name="slot"/> of a row.</summary>
+    Button HudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile = false)
+    {
+        var b = root.build;
+        var t = theme;
+        var group = b.Group(name).Rect(slot * HUD_BUTTON_W, 0, HUD_BUTTON_W, HUD_BUTTON_H);
+        row.Add(group);
+        float cy = 8f + HUD_BUTTON_SIZE * 0.5f;
+
+        var glow = b.Image("glow", t.circleSprite, t.accent).Anchor(0.5f, 0f).Pivot(0.5f, 0.5f).Pos(0, cy).Size(HUD_BUTTON_SIZE + 34, HUD_BUTTON_SIZE + 34);
+        group.Add(glow);
+        if (missile)
+        {
+            group.Add(b.Image("ringBack", t.circleSprite, t.gaugeBack).Anchor(0.5f, 0f).Pivot(0.5f, 0.5f).Pos(0, cy).Size(HUD_BUTTON_SIZE + 20, HUD_BUTTON_SIZE + 20));
+            missileFilled = b.Image("missileFilled", t.circleSprite, t.bad).Fill(FillMethod.Radial360, 0f)
+                .Anchor(0.5f, 0f).Pivot(0.5f, 0.5f).Pos(0, cy).Size(HUD_BUTTON_SIZE + 20, HUD_BUTTON_SIZE + 20);
+            group.Add(missileFilled);
+        }
+
+        var button = new Button("button", t, t.circleSprite);
+        button.UseSecondaryColors(t);
+        button.onClick = () =>
+        {
+            clickSound?.PlayOneShot();
+            onClick();
+        };
+        group.Add(button.Anchor(0.5f, 0f).Pos(0, 8).Size(HUD_BUTTON_SIZE, HUD_BUTTON_SIZE));
+        var iconImage = b.Image("icon", icon).PreserveAspect().Anchor(0.5f, 0.5f).Size(HUD_BUTTON_SIZE * 0.62f, HUD_BUTTON_SIZE * 0.62f);
+        button.Add(iconImage);
+
+        group.Add(b.Label("caption", Localization.L(captionKey), HUD_CAPTION, t.text, textFont).BestFit(12).Align(TextAlign.Center)
+            .Outline(t.outlineWidth, t.outline).Rect(0, HUD_BUTTON_SIZE + 14, HUD_BUTTON_W, HUD_BUTTON_H - HUD_BUTTON_SIZE - 14));
+
+        if (missile)
+        {
+            bonusMissileImage = b.Image("bonusMissileImage", "Images/gift").PreserveAspect().Rect(HUD_BUTTON_W - 52, 0, 48, 48);
+            bonusMissileImage.enabled = false;
+            group.Add(bonusMissileImage);
+        }
+        animator = new HudAnimator(glow, iconImage);
+        return button;
+    }
+
+}
