@@ -30,12 +30,16 @@ public sealed class MilitaryTests : IDisposable
 
     Country royal => g.admin.royalCountry!;
 
-    /// <summary>The war controller with fake movers (the scene does not make one yet).</summary>
+    /// <summary>The scene's war controller with recording movers in place of the real ones.</summary>
     AiMilitary War(out RecordingMover army, out RecordingMover navy, out RecordingMover air)
     {
-        var ai = new AiMilitary();
-        Assert.True(ai.Register());
-        ai.Setup(royal);
+        var ai = AiMilitary.instance;
+        if (ai is null)
+        {
+            ai = new AiMilitary();
+            Assert.True(ai.Register());
+            ai.Setup(royal);
+        }
         ai.armyAi = army = new RecordingMover(c => c.royalArmyPos);
         ai.navyAi = navy = new RecordingMover(c => c.royalNavyPos);
         ai.airForceAi = air = new RecordingMover(c => c.royalAirForcePos);

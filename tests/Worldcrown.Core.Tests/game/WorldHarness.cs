@@ -77,6 +77,8 @@ public sealed class WorldHarness : IDisposable
 
     public void Dispose()
     {
+        // The scene's singletons go with it, so the next test starts clean.
+        scene.OnUnload();
         GameSession.ClearInstance();
         LocalizationManager.ClearInstance();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -42,6 +42,7 @@ public sealed partial class UIControl : ICountryPanels
         BuildPanels();
         BuildWarPanels();
         BuildMilitaryPanels();
+        openLocalMilitary ??= OpenLocalMilitaryPanel;
     }
 
     /// <summary>Second step of the scene start, after the administration's game start.</summary>
