@@ -103,6 +103,19 @@ internal static class DesktopApp
             host.Draw();
             Raylib.EndDrawing();
         }
+        if (cl.script is not null)
+        {
+            if (host.scene is not Worldcrown.World.WorldScene world)
+            {
+                Console.Error.WriteLine("Worldcrown: --script needs the world scene");
+                return 64;
+            }
+            IEnumerable<int> steps;
+            try { steps = Worldcrown.World.ScreenshotScripts.Run(cl.script, world); }
+            catch (ArgumentException e) { Console.Error.WriteLine("Worldcrown: " + e.Message); return 64; }
+            foreach (int frames in steps)
+                for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
+        }
         for (int f = 0; f < cl.frames; f++)
         {
             host.Step(DT);

@@ -92,6 +92,8 @@ public sealed class WorldScene : Scene
         WorldFactory.Populate(admin, data);
         yield return 0.3f;
 
+        // Beyond the tiles (a wide satellite view) the clear colour reads as more ocean.
+        camera.background = Color.FromHex("#3B83C4");
         mapLayer = new SceneObject("map", root);
         var oceanLayer = new SceneObject("ocean", mapLayer) { z = -10f };
         var countriesLayer = new SceneObject("countries", mapLayer) { z = 0f };

@@ -10,6 +10,7 @@ public sealed class CommandLine
     public RunMode mode = RunMode.Play;
     public string? screenshotPath;
     public string? widgetsPath;
+    public string? script;
     public string? scene;
     public int frames = -1;
     public int width = 1280, height = 720;
@@ -30,6 +31,8 @@ public sealed class CommandLine
           --screenshot PATH            render --frames frames (default 10) and write a PNG, then exit
               --size WxH               window size for the screenshot or benchmark (default 1280x720)
               --widgets PATH           also write the screen rectangles of named widgets as JSON
+              --script NAME            bring the world into a state first (messages, progress,
+                                       satellite, war-ocean, battle, report-army ...)
           --bench                      run --frames frames (default 600) and print CPU time per frame:
                                        update, draw (up to the swap) and swap as mean, p50 and p99,
                                        and bytes allocated per frame on the game thread
@@ -60,6 +63,7 @@ public sealed class CommandLine
                 case "--scene": c.scene = Next(); break;
                 case "--screenshot": c.mode = RunMode.Screenshot; c.screenshotPath = Next(); break;
                 case "--widgets": c.widgetsPath = Next(); break;
+                case "--script": c.script = Next(); break;
                 case "--bench": c.mode = RunMode.Bench; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
