@@ -146,8 +146,9 @@ public sealed class WorldScene : Scene
         var h = new UIControl(this, r);
         hud = h;
         h.hudLayer = r.Add(r.build.Group("hud").Stretch());
-        h.protectorPanel = r.Add(r.build.Blocker("protectorPanel").Stretch());
         h.panelLayer = r.Add(r.build.Group("panels").Stretch());
+        // The blocker lives among the panels so it can sit right behind the one that asked for it.
+        h.protectorPanel = h.panelLayer.AddChild(r.build.Blocker("protectorPanel").Stretch());
         Country.panels = h;
         h.Build();
     }

@@ -18,6 +18,8 @@ public sealed partial class UIControl : ICountryPanels
     public Theme theme => root.theme;
     /// <summary>The map may be dragged and zoomed; panels set it false each frame while shown.</summary>
     public bool panEnabled = true;
+    const int PANEL_ORDER_BASE = 100;
+    int openOrder;
     /// <summary>The full-screen input blocker behind panels.</summary>
     public Blocker protectorPanel = null!;
     /// <summary>Panels live here, above the HUD and the blocker.</summary>
@@ -57,6 +59,7 @@ public sealed partial class UIControl : ICountryPanels
     /// <summary>Each frame with game and real seconds (music, hints, HUD texts).</summary>
     public void Step(float dt, float unscaledDt)
     {
+        KeepBlockerUnderTopPanel();
         StepHud(dt, unscaledDt);
         StepPanels(dt, unscaledDt);
         StepWar(dt, unscaledDt);
@@ -109,6 +112,19 @@ public sealed partial class UIControl : ICountryPanels
     /// <summary>The player is dragging the map: panels with a drag guard do not open.</summary>
     public bool isPanning => scene.cameraMovement.panning;
 
+    /// <summary>
+    /// The blocker sits right under the top-most shown panel, so a panel that closed without
+    /// hiding it (the number pad over a force panel) leaves the one below usable.
+    /// </summary>
+    void KeepBlockerUnderTopPanel()
+    {
+        if (!protectorPanel.enabled) return;
+        int top = int.MinValue;
+        for (int i = 0; i < panelLayer.childCount; i++)
+            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p.sortOrder > top) top = p.sortOrder;
+        if (top != int.MinValue && protectorPanel.sortOrder != top - 1) protectorPanel.sortOrder = top - 1;
+    }
+
     public void ShowBlocker() => protectorPanel.enabled = true;
     public void HideBlocker() => protectorPanel.enabled = false;
 
@@ -120,7 +136,14 @@ public sealed partial class UIControl : ICountryPanels
     {
         if (panel is null) return false;
         if (dragGuard && isPanning) return false;
-        if (blocker) ShowBlocker();
+        // The newest panel goes on top; its blocker right behind it, over any panel under it.
+        openOrder += 2;
+        panel.sortOrder = Math.Max(panel.sortOrder, PANEL_ORDER_BASE + openOrder);
+        if (blocker)
+        {
+            protectorPanel.sortOrder = panel.sortOrder - 1;
+            ShowBlocker();
+        }
         if (noPan) panEnabled = false;
         handOver?.Invoke();
         panel.Show();
