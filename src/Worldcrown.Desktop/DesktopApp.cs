@@ -103,19 +103,7 @@ internal static class DesktopApp
             host.Draw();
             Raylib.EndDrawing();
         }
-        if (cl.script is not null)
-        {
-            if (host.scene is not Worldcrown.World.WorldScene world)
-            {
-                Console.Error.WriteLine("Worldcrown: --script needs the world scene");
-                return 64;
-            }
-            IEnumerable<int> steps;
-            try { steps = Worldcrown.World.ScreenshotScripts.Run(cl.script, world); }
-            catch (ArgumentException e) { Console.Error.WriteLine("Worldcrown: " + e.Message); return 64; }
-            foreach (int frames in steps)
-                for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
-        }
+        if (!RunScript(host, cl)) return 64;
         for (int f = 0; f < cl.frames; f++)
         {
             host.Step(DT);
@@ -140,6 +128,29 @@ internal static class DesktopApp
         return 0;
     }
 
+    /// <summary>Brings the world into the state --script names, frame by frame. False when it cannot.</summary>
+    static bool RunScript(GameHost host, CommandLine cl)
+    {
+        const double DT = 1.0 / 60.0;
+        if (cl.script is null) return true;
+        if (host.scene is not Worldcrown.World.WorldScene world)
+        {
+            Console.Error.WriteLine("Worldcrown: --script needs the world scene");
+            return false;
+        }
+        try
+        {
+            foreach (int frames in Worldcrown.World.ScreenshotScripts.Run(cl.script, world))
+                for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Worldcrown: " + e.Message);
+            return false;
+        }
+        return true;
+    }
+
     static int Bench(GameHost host, DesktopPlatform platform, CommandLine cl)
     {
         const double DT = 1.0 / 60.0;
@@ -150,6 +161,7 @@ internal static class DesktopApp
             host.Draw();
             Raylib.EndDrawing();
         }
+        if (!RunScript(host, cl)) return 64;
         const int WARMUP = 120;
         for (int f = 0; f < WARMUP; f++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
 
