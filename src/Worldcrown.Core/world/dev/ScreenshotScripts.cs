@@ -14,7 +14,7 @@ public static class ScreenshotScripts
 {
     public static readonly string[] NAMES =
     {
-        "start", "world", "satellite", "messages", "progress", "pause",
+        "start", "world", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases",
     };
@@ -54,6 +54,32 @@ public static class ScreenshotScripts
                 hud.OpenProgressPanel();
                 yield return 20;
                 break;
+            case "hidden-country":
+            {
+                var target = Neighbour(scene, admin, needsNavy: false);
+                cam.cam.position = target.location;
+                yield return 5;
+                hud.OpenInformationUnknownPanel(target);
+                yield return 15;
+                break;
+            }
+            case "expedition":
+            {
+                var royal = admin.royalCountry!;
+                Country? far = null;
+                foreach (var c in admin.uncolonizedCountries)
+                {
+                    float d = Vector2.Distance(c.location, royal.location);
+                    if (d > 6f && d < 10f) { far = c; break; }
+                }
+                far ??= Neighbour(scene, admin, needsNavy: false);
+                scene.expedition.SendExpedition(far);
+                yield return 90;
+                cam.cam.position = (scene.expedition.position + far.location) * 0.5f;
+                cam.cam.orthographicSize = 4.5f;
+                yield return 3;
+                break;
+            }
             case "pause":
                 hud.OpenPausePanel();
                 yield return 10;
