@@ -95,14 +95,7 @@ internal static class DesktopApp
     static int Screenshot(GameHost host, DesktopPlatform platform, CommandLine cl)
     {
         const double DT = 1.0 / 60.0;
-        // The scene loads in slices over frames; the frames asked for count from its start.
-        int guard = 0;
-        while (host.scenes.isLoading && guard++ < 2000)
-        {
-            host.Step(DT);
-            host.Draw();
-            Raylib.EndDrawing();
-        }
+        WaitForLoad(host);
         if (!RunScript(host, cl)) return 64;
         for (int f = 0; f < cl.frames; f++)
         {
@@ -126,6 +119,17 @@ internal static class DesktopApp
         }
         if (cl.widgetsPath is not null) WidgetDump.Write(host, cl.widgetsPath);
         return 0;
+    }
+
+    /// <summary>The scene loads in slices over frames; the frames asked for count from its start.</summary>
+    static void WaitForLoad(GameHost host)
+    {
+        for (int guard = 0; host.scenes.isLoading && guard < 2000; guard++)
+        {
+            host.Step(1.0 / 60.0);
+            host.Draw();
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>Brings the world into the state --script names, frame by frame. False when it cannot.</summary>
@@ -154,13 +158,7 @@ internal static class DesktopApp
     static int Bench(GameHost host, DesktopPlatform platform, CommandLine cl)
     {
         const double DT = 1.0 / 60.0;
-        int guard = 0;
-        while (host.scenes.isLoading && guard++ < 2000)
-        {
-            host.Step(DT);
-            host.Draw();
-            Raylib.EndDrawing();
-        }
+        WaitForLoad(host);
         if (!RunScript(host, cl)) return 64;
         const int WARMUP = 120;
         for (int f = 0; f < WARMUP; f++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
