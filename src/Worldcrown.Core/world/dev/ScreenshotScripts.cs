@@ -16,7 +16,7 @@ public static class ScreenshotScripts
     {
         "start", "world", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
-        "royal-army", "colony-military", "bases",
+        "royal-army", "colony-military", "bases", "production",
     };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
@@ -143,6 +143,11 @@ public static class ScreenshotScripts
                 yield return 15;
                 break;
             }
+            case "production":
+                admin.royalCountry!.productionActs[1].built = 3;
+                hud.OpenProduction(admin.royalCountry);
+                yield return 15;
+                break;
             case "bases":
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
                 yield return 5;

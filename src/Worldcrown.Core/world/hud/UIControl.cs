@@ -44,6 +44,7 @@ public sealed partial class UIControl : ICountryPanels
         BuildPanels();
         BuildWarPanels();
         BuildMilitaryPanels();
+        BuildEconomyPanels();
         openLocalMilitary ??= OpenLocalMilitaryPanel;
     }
 
@@ -77,6 +78,7 @@ public sealed partial class UIControl : ICountryPanels
     partial void SetupWar();
     partial void StepWar(float dt, float unscaledDt);
     partial void BuildMilitaryPanels();
+    partial void BuildEconomyPanels();
     partial void SetupMilitary();
     partial void StepMilitary(float dt, float unscaledDt);
 
