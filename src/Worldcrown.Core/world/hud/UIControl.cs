@@ -46,6 +46,7 @@ public sealed partial class UIControl : ICountryPanels
         BuildMilitaryPanels();
         BuildEconomyPanels();
         openLocalMilitary ??= OpenLocalMilitaryPanel;
+        scene.admin.rebelWar.stage = this;
     }
 
     /// <summary>Second step of the scene start, after the administration's game start.</summary>
