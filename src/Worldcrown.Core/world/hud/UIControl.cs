@@ -45,6 +45,7 @@ public sealed partial class UIControl : ICountryPanels
         BuildWarPanels();
         BuildMilitaryPanels();
         BuildEconomyPanels();
+        BuildThreatPanels();
         openLocalMilitary ??= OpenLocalMilitaryPanel;
         scene.admin.rebelWar.stage = this;
     }
@@ -56,6 +57,7 @@ public sealed partial class UIControl : ICountryPanels
         SetupPanels();
         SetupWar();
         SetupMilitary();
+        SetupThreats();
     }
 
     /// <summary>Each frame with game and real seconds (music, hints, HUD texts).</summary>
@@ -66,6 +68,7 @@ public sealed partial class UIControl : ICountryPanels
         StepPanels(dt, unscaledDt);
         StepWar(dt, unscaledDt);
         StepMilitary(dt, unscaledDt);
+        StepThreats(dt, unscaledDt);
     }
 
     // Each feature implements its own hooks in its own file (UIControl.<Feature>.cs).
@@ -80,6 +83,9 @@ public sealed partial class UIControl : ICountryPanels
     partial void StepWar(float dt, float unscaledDt);
     partial void BuildMilitaryPanels();
     partial void BuildEconomyPanels();
+    partial void BuildThreatPanels();
+    partial void SetupThreats();
+    partial void StepThreats(float dt, float unscaledDt);
     partial void SetupMilitary();
     partial void StepMilitary(float dt, float unscaledDt);
 
