@@ -81,8 +81,11 @@ public class WindowTests
     public void The_world_opens_in_a_window_and_draws_the_map()
     {
         string png = Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N") + ".png");
-        var (code, _, err) = RunGame("--screenshot", png, "--new-game", "France", "--frames", "20", "--no-audio");
+        // With sound: under CI's null ALSA device the audio code runs for real (music starts after 3 s).
+        var (code, _, err) = RunGame("--screenshot", png, "--new-game", "France", "--frames", "240");
         Assert.True(code == 0, "exit " + code + ": " + err);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH")))
+            Assert.DoesNotContain("running silent", err, StringComparison.Ordinal);
         using var bmp = Load(png);
         var colours = new HashSet<uint>();
         for (int y = 0; y < bmp.Height; y += 5)
