@@ -21,6 +21,7 @@ internal static class DesktopApp
             Console.Error.WriteLine("Worldcrown: the assets folder was not found next to the program or above it.");
             return 3;
         }
+        if (cl.mode == RunMode.Autoplay) return AutoplayMode.Run(cl, assets);
 
         var dataDir = DataFolder.ResolveDefault();
         var prefsAtStart = new KeyValueStore(dataDir);

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Worldcrown.Desktop.Cli;
 
-public enum RunMode { Play, Screenshot, Bench, Help }
+public enum RunMode { Play, Screenshot, Bench, Autoplay, Help }
 
 /// <summary>The executable's options. Unknown or malformed options are an error, never ignored.</summary>
 public sealed class CommandLine
@@ -19,6 +19,11 @@ public sealed class CommandLine
     public int color;
     public long seed = 1;
     public bool noAudio;
+    public double autoplaySeconds;
+    /// <summary>No window at all (--autoplay).</summary>
+    public bool headless;
+    /// <summary>Game seconds per frame in sixtieths (--autoplay); null picks the mode's default.</summary>
+    public double? speed;
     public string? error;
 
     public const string Usage = """
@@ -37,6 +42,11 @@ public sealed class CommandLine
                                        update, draw (up to the swap) and swap as mean, p50 and p99,
                                        and bytes allocated per frame on the game thread
           --frames N                   number of frames for --screenshot and --bench
+          --autoplay SECONDS           the bot plays a new game for SECONDS of game time by tapping the
+                                       UI, then prints one JSON line (exit code 1 if the game threw)
+              --headless               no window: as fast as the machine allows
+              --speed K                game seconds per frame in sixtieths (default 6 headless, 1 in a
+                                       window); a frame is never more than 0.1 game seconds
           --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
               --color K                colour of the empire: 0 default, k the k-th foreign power's
           --seed N                     seed of the random source (default 1)
@@ -67,6 +77,21 @@ public sealed class CommandLine
                 case "--bench": c.mode = RunMode.Bench; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
+                case "--autoplay":
+                    c.mode = RunMode.Autoplay;
+                    if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)
+                        || !double.IsFinite(c.autoplaySeconds) || c.autoplaySeconds <= 0))
+                        c.error = "--autoplay needs a number of game seconds above 0";
+                    break;
+                case "--headless": c.headless = true; break;
+                case "--speed":
+                    if (Next() is { } sk)
+                    {
+                        if (double.TryParse(sk, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var sp) && double.IsFinite(sp) && sp > 0)
+                            c.speed = sp;
+                        else c.error = "--speed needs a number above 0";
+                    }
+                    break;
                 case "--color":
                     if (Next() is { } k && (!int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out c.color) || c.color > 64))
                         c.error = "--color needs a whole number from 0";
@@ -94,6 +119,8 @@ public sealed class CommandLine
                 default: c.error = $"unknown option {a} (see --help)"; break;
             }
         }
+        if (c.error is null && c.mode != RunMode.Autoplay && (c.headless || c.speed is not null))
+            c.error = "--headless and --speed go with --autoplay";
         if (c.frames < 0) c.frames = c.mode == RunMode.Bench ? 600 : 10;
         return c;
     }

@@ -1,0 +1,542 @@
+using System.Globalization;
+using System.Numerics;
+using Worldcrown.Exploration;
+using Worldcrown.Military;
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+using Worldcrown.Warfare;
+using Worldcrown.World;
+
+namespace Worldcrown.Autoplay;
+
+/// <summary>
+/// Plays the world scene like a player with a mouse: it reads the game to decide, but it acts only
+/// by queuing taps, drags, wheel notches and keys on the scripted input, aimed by hit-testing the
+/// real widgets and map markers. Its plan runs as an iterator: each step queues input and says how
+/// many frames to let pass once that input has been used up.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Extra strength over the enemy's on each front, so rounding in the losses cannot lose the war.</summary>
+    public const float MARGIN = 1.5f;
+    /// <summary>A navy and an air force of at least this much go to every war (the navy carries the army).</summary>
+    public const float MIN_FORCE = 2f;
+    /// <summary>Gold a unit of distance from the base is worth when targets are compared.</summary>
+    public const float DISTANCE_WEIGHT = 3f;
+    /// <summary>Game seconds between looks at the message log.</summary>
+    public const double READ_LOG_EVERY = 150;
+    /// <summary>Game seconds a base stays before the bot considers moving it again.</summary>
+    public const double BASE_STAY = 300;
+    /// <summary>Pixels a drag may pan the map in one go.</summary>
+    const float MAX_DRAG = 420f;
+    const float CENTRE_TOLERANCE = 40f;
+    const float MIN_ZOOM = 2.4f, MAX_ZOOM = 4.5f, GOOD_ZOOM = 3f;
+    const int IDLE_FRAMES = 8;
+    const int MAX_FAILURES = 3;
+
+    readonly GameHost host;
+    readonly HeadlessInput input;
+    readonly MapTapDispatcher mapHit = new();
+    readonly Dictionary<int, int> failures = new();
+    IEnumerator<int>? script;
+    int wait;
+    double nextLogRead = READ_LOG_EVERY;
+    double baseMovedAt = double.NegativeInfinity;
+    bool ok;
+
+    public int taps, drags, wheels, keys;
+    /// <summary>Bases moved, war reports read page by page, looks at the message log.</summary>
+    public int baseMoves, reportsRead, logReads;
+
+    public AutoplayBot(GameHost host, HeadlessInput input)
+    {
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
+        this.input = input ?? throw new ArgumentNullException(nameof(input));
+    }
+
+    WorldScene scene = null!;
+    UIControl hud => scene.hud!;
+    UiRoot ui => scene.uiRoot!;
+    CentralAdmin admin => scene.admin;
+    AiMilitary? war => hud.war?.war;
+    int width => host.backend.window.width;
+    int height => host.backend.window.height;
+    Vector2 centre => new(width * 0.5f, height * 0.5f);
+    double now => host.clock.time;
+
+    /// <summary>Call once before each frame: lets queued input play out, then takes the plan's next step.</summary>
+    public void BeforeFrame()
+    {
+        if (input.pending > 0) return;
+        if (wait > 0)
+        {
+            wait--;
+            return;
+        }
+        if (host.scene is not WorldScene s || host.scenes.isLoading || s.hud is null || s.uiRoot is null) return;
+        if (!ReferenceEquals(scene, s))
+        {
+            scene = s;
+            script = null;
+        }
+        script ??= Play().GetEnumerator();
+        if (script.MoveNext()) wait = Math.Max(0, script.Current);
+        else script = null;
+    }
+
+    // --- the plan ---
+
+    IEnumerable<int> Play()
+    {
+        while (true)
+        {
+            if (OpenPanel() is { } panel)
+            {
+                foreach (var w in Dismiss(panel)) yield return w;
+                continue;
+            }
+            if (ExpeditionTarget() is { } hidden)
+            {
+                foreach (var w in SendExpedition(hidden)) yield return w;
+                if (!ok) Fail(hidden);
+                continue;
+            }
+            if (war is { isStandby: true })
+            {
+                if (MoversHome() && BaseToMoveTo() is { } b)
+                {
+                    foreach (var w in MoveBase(b)) yield return w;
+                    baseMovedAt = now;
+                    continue;
+                }
+                if (WarTarget(out var plan) is { } enemy)
+                {
+                    foreach (var w in Hire(plan)) yield return w;
+                    foreach (var w in Attack(enemy)) yield return w;
+                    if (!ok) Fail(enemy);
+                    continue;
+                }
+            }
+            if (now >= nextLogRead)
+            {
+                nextLogRead = now + READ_LOG_EVERY;
+                foreach (var w in ReadLog()) yield return w;
+                continue;
+            }
+            yield return IDLE_FRAMES;
+        }
+    }
+
+    bool MoversHome() => hud.war is { } w && (w.armyAi.warStatus == WarStatus.STANDBY || w.armyAi.hasReachedTargetArmy);
+
+    void Fail(Country c) => failures[c.id] = failures.GetValueOrDefault(c.id) + 1;
+    bool GaveUpOn(Country c) => failures.GetValueOrDefault(c.id) >= MAX_FAILURES;
+
+    /// <summary>The top shown panel the bot did not open for a purpose of its own.</summary>
+    WorldPanel? OpenPanel()
+    {
+        WorldPanel? top = null;
+        var layer = hud.panelLayer;
+        for (int i = 0; i < layer.childCount; i++)
+        {
+            if (layer.GetChild(i) is not WorldPanel p || !p.isShown) continue;
+            if (top is null || p.sortOrder >= top.sortOrder) top = p;
+        }
+        return top;
+    }
+
+    /// <summary>Reads what a panel says (a war report page by page) and closes it with its own button, else with Esc.</summary>
+    IEnumerable<int> Dismiss(WorldPanel panel)
+    {
+        if (panel is WarResultPanel)
+        {
+            reportsRead++;
+            foreach (var tab in new[] { "tab1", "tab2" })
+                if (TapChild(panel, tab)) yield return 2;
+        }
+        foreach (var name in new[] { "closeButton", "close", "ok", "resume", "back", "cancel", "keepButton" })
+        {
+            if (!panel.isShown) yield break;
+            if (TapChild(panel, name))
+            {
+                yield return 1;
+                if (!panel.isShown) yield break;
+            }
+        }
+        if (panel.isShown)
+        {
+            input.KeyPress(Key.Escape);
+            keys++;
+            yield return 1;
+        }
+    }
+
+    // --- exploration ---
+
+    Country? ExpeditionTarget()
+    {
+        var exped = scene.expedition;
+        if (exped.expedStatus is not (ExpedStatus.ATHOME or ExpedStatus.RETURNING)) return null;
+        Country? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in admin.allCountries)
+        {
+            if (!c.countryStatus.IsHidden() || !c.hasLocation || !c.infoBallRend.present || GaveUpOn(c)) continue;
+            float d = Vector2.DistanceSquared(exped.position, c.location);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    IEnumerable<int> SendExpedition(Country target)
+    {
+        ok = false;
+        foreach (var w in TapMarker(target.infoBallRend)) yield return w;
+        if (!ok) yield break;
+        ok = false;
+        var panel = hud.informationUnknownPanel;
+        if (!panel.isShown || !ReferenceEquals(panel.country, target)) yield break;
+        if (!TapChild(panel, "send")) yield break;
+        yield return 1;
+        ok = ReferenceEquals(scene.expedition.country, target) && scene.expedition.expedStatus == ExpedStatus.GOING;
+    }
+
+    // --- war ---
+
+    /// <summary>Units to buy per force: (force, unit type, count).</summary>
+    public readonly record struct Purchase(ForceKind force, int type, int count);
+
+    /// <summary>The cheapest found country to conquer now, with what must be bought for it; null when none is affordable.</summary>
+    Country? WarTarget(out List<Purchase> plan)
+    {
+        plan = new List<Purchase>();
+        var royal = admin.royalCountry;
+        if (royal is null) return null;
+        var from = royal.royalArmyPos;
+        Country? best = null;
+        double bestScore = double.MaxValue;
+        foreach (var c in admin.allCountries)
+        {
+            if (!c.countryStatus.IsFound() || !c.hasLocation || !c.infoBallRend.present || GaveUpOn(c)) continue;
+            if (hud.isNuclearTarget?.Invoke(c) == true) continue;
+            var p = new List<Purchase>();
+            double cost = 0;
+            foreach (var front in new[] { Front.ARMY, Front.NAVY, Front.AIRFORCE })
+            {
+                float need = Need(c, front);
+                var force = BattleSimulation.OwnForce(royal, front);
+                double? price = Buy(force, KindOf(front), need, p);
+                if (price is null) { cost = double.MaxValue; break; }
+                cost += price.Value;
+            }
+            if (cost > admin.gold) continue;
+            double score = cost + DISTANCE_WEIGHT * Vector2.Distance(from, c.location) + 200 * failures.GetValueOrDefault(c.id);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+                plan = p;
+            }
+        }
+        return best;
+    }
+
+    static ForceKind KindOf(Front f) => f switch { Front.ARMY => ForceKind.ARMY, Front.NAVY => ForceKind.NAVY, _ => ForceKind.AIRFORCE };
+
+    /// <summary>Royal strength a front needs: the enemy's own force and a garrison that fights, plus the margin.</summary>
+    static float Need(Country c, Front front)
+    {
+        float e = BattleSimulation.OwnForce(c, front).currentStrength;
+        var garrison = BattleSimulation.GarrisonMarker(c, front);
+        float g = BattleSimulation.ForeignStrength(c, front);
+        if (BattleSimulation.GarrisonFights(garrison, g)) e += g;
+        float need = e > BattleSimulation.SPENT ? e + MARGIN : 0f;
+        return front == Front.ARMY ? MathF.Max(need, MARGIN) : MathF.Max(need, MIN_FORCE);
+    }
+
+    /// <summary>Cheapest units that lift a force to a strength (cheap types first); null when the catalogue cannot.</summary>
+    static double? Buy(Force force, ForceKind kind, float target, List<Purchase> plan)
+    {
+        float have = force.currentStrength;
+        double cost = 0;
+        for (int i = 0; i < force.myUnits.Count && have < target; i++)
+        {
+            var u = force.myUnits[i];
+            if (u.maxUnits <= 0) continue;
+            float perUnit = Constants.MAX_UNIT_STRENGTH / u.maxUnits;
+            int room = u.maxUnits - u.unitsOwned;
+            int n = Math.Min(room, (int)MathF.Ceiling((target - have) / perUnit - 1e-4f));
+            if (n <= 0) continue;
+            have += n * perUnit;
+            cost += n * (double)u.cost;
+            plan.Add(new Purchase(kind, i, n));
+        }
+        return have + 1e-3f >= target ? cost : null;
+    }
+
+    IEnumerable<int> Hire(List<Purchase> plan)
+    {
+        foreach (var kind in new[] { ForceKind.ARMY, ForceKind.NAVY, ForceKind.AIRFORCE })
+        {
+            var buys = plan.FindAll(p => p.force == kind);
+            if (buys.Count == 0) continue;
+            foreach (var w in OpenForcePanel(kind)) yield return w;
+            if (!ok) yield break;
+            var panel = ForcePanel(kind);
+            foreach (var buy in buys)
+            {
+                string row = "list/row" + buy.type.ToString(CultureInfo.InvariantCulture);
+                foreach (var w in TypeCount(panel, row + "/hireCount", buy.count)) yield return w;
+                if (!ok) break;
+                if (TapChild(panel, row + "/hire")) yield return 1;
+            }
+            if (TapChild(panel, "close")) yield return 1;
+        }
+    }
+
+    WorldPanel ForcePanel(ForceKind kind) => kind switch
+    {
+        ForceKind.ARMY => hud.royalArmyPanel,
+        ForceKind.NAVY => hud.royalNavyPanel,
+        _ => hud.royalAirForcePanel,
+    };
+
+    /// <summary>The HUD's military button, its first-time explanation, then the force's row on the overview.</summary>
+    IEnumerable<int> OpenForcePanel(ForceKind kind)
+    {
+        ok = false;
+        if (!hud.royalMilitaryPanel.isShown)
+        {
+            if (!TapPath("hud/actions/military/button")) yield break;
+            yield return 1;
+        }
+        if (hud.quickMilitaryPanelMessage.isShown && TapChild(hud.quickMilitaryPanelMessage, "ok")) yield return 1;
+        if (!hud.royalMilitaryPanel.isShown) yield break;
+        string row = kind switch { ForceKind.ARMY => "army", ForceKind.NAVY => "navy", _ => "airForce" };
+        if (!TapChild(hud.royalMilitaryPanel, row)) yield break;
+        yield return 1;
+        ok = ForcePanel(kind).isShown;
+    }
+
+    /// <summary>Types a number into a count field with the number pad's keys.</summary>
+    IEnumerable<int> TypeCount(WorldPanel panel, string field, int count)
+    {
+        ok = false;
+        if (!TapChild(panel, field)) yield break;
+        yield return 1;
+        var pad = hud.numPadPanel;
+        if (!pad.isShown) yield break;
+        if (!TapChild(pad, "pad/Keys/Clear")) yield break;
+        yield return 0;
+        foreach (char d in count.ToString(CultureInfo.InvariantCulture))
+        {
+            if (!TapChild(pad, "pad/Keys/" + d)) yield break;
+            yield return 0;
+        }
+        if (!TapChild(pad, "pad/Keys/OK")) yield break;
+        yield return 1;
+        ok = !pad.isShown;
+    }
+
+    IEnumerable<int> Attack(Country enemy)
+    {
+        ok = false;
+        foreach (var w in TapMarker(enemy.infoBallRend)) yield return w;
+        if (!ok) yield break;
+        ok = false;
+        var panel = hud.infoFoundPanel;
+        if (panel is null || !panel.isShown || !ReferenceEquals(panel.country, enemy)) yield break;
+        if (!panel.colonizeButton.interactable || !TapChild(panel, "colonizeButton")) yield break;
+        yield return 1;
+        ok = war is { } w2 && ReferenceEquals(w2.warCountry, enemy) && w2.warStatus != WarStatus.STANDBY;
+    }
+
+    // --- bases ---
+
+    static readonly (MilitaryBase b, string button)[] BASES =
+    {
+        (MilitaryBase.HOME, "home"), (MilitaryBase.AMERICAN, "american"), (MilitaryBase.AFRICAN, "african"),
+        (MilitaryBase.EUROPEAN, "european"), (MilitaryBase.ASIAN, "asian"),
+    };
+
+    Vector2 BaseArmyPos(MilitaryBase b)
+    {
+        var m = hud.militaryBases;
+        return b switch
+        {
+            MilitaryBase.AMERICAN => m.americanRoyalArmyPos,
+            MilitaryBase.AFRICAN => m.africanRoyalArmyPos,
+            MilitaryBase.EUROPEAN => m.europeanRoyalArmyPos,
+            MilitaryBase.ASIAN => m.asianRoyalArmyPos,
+            _ => m.originalRoyalArmyPos,
+        };
+    }
+
+    /// <summary>
+    /// Now and then: a base nearer the countries still to take. The found countries the bot could
+    /// attack are weighed by distance; a base wins when it brings them a third closer.
+    /// </summary>
+    MilitaryBase? BaseToMoveTo()
+    {
+        if (war is null || now - baseMovedAt < BASE_STAY || hud.militaryBases.bases.Count == 0) return null;
+        var targets = admin.allCountries.FindAll(c => c.countryStatus.IsFound() && c.hasLocation && !GaveUpOn(c));
+        if (targets.Count < 2) return null;
+        double Sum(Vector2 at)
+        {
+            double s = 0;
+            foreach (var c in targets) s += Vector2.Distance(at, c.location);
+            return s;
+        }
+        var current = war.militaryBase;
+        double here = Sum(BaseArmyPos(current));
+        MilitaryBase? best = null;
+        double bestSum = here * 0.67;
+        foreach (var (b, _) in BASES)
+        {
+            if (b == current) continue;
+            double s = Sum(BaseArmyPos(b));
+            if (s < bestSum)
+            {
+                bestSum = s;
+                best = b;
+            }
+        }
+        return best;
+    }
+
+    IEnumerable<int> MoveBase(MilitaryBase target)
+    {
+        if (!hud.royalMilitaryPanel.isShown)
+        {
+            if (!TapPath("hud/actions/military/button")) yield break;
+            yield return 1;
+        }
+        if (hud.quickMilitaryPanelMessage.isShown && TapChild(hud.quickMilitaryPanelMessage, "ok")) yield return 1;
+        if (!TapChild(hud.royalMilitaryPanel, "changeBase")) yield break;
+        yield return 1;
+        string button = Array.Find(BASES, x => x.b == target).button;
+        if (hud.changeBasePanel.isShown && TapChild(hud.changeBasePanel, button)) yield return 1;
+        if (war?.militaryBase == target) baseMoves++;
+        if (hud.royalMilitaryPanel.isShown && TapChild(hud.royalMilitaryPanel, "close")) yield return 1;
+    }
+
+    // --- the log ---
+
+    /// <summary>Opens the log, reads the newest message in its own panel, closes both.</summary>
+    IEnumerable<int> ReadLog()
+    {
+        if (!TapPath("hud/actions/messages/button")) yield break;
+        yield return 1;
+        var log = hud.messagePanel;
+        if (!log.isShown) yield break;
+        logReads++;
+        var rows = log.sampleMessagePrefabsList;
+        if (rows.Count > 0 && rows[0].activeInHierarchy && TapWidget(rows[0]))
+        {
+            yield return 2;
+            // The message opened over the log (a report or a page); read and close it.
+            var top = OpenPanel();
+            if (top is not null && !ReferenceEquals(top, log))
+                foreach (var w in Dismiss(top)) yield return w;
+        }
+        if (log.isShown)
+            foreach (var w in Dismiss(log)) yield return w;
+    }
+
+    // --- input aimed at real targets ---
+
+    bool TapPath(string path) => ui.FindByPath(path) is { } w && TapWidget(w);
+
+    bool TapChild(Widget parent, string path) => parent.Find(path) is { } w && TapWidget(w);
+
+    /// <summary>Taps a widget's centre if it is shown and the top-most widget there is it (or part of it).</summary>
+    bool TapWidget(Widget w)
+    {
+        if (!w.activeInHierarchy) return false;
+        var p = ui.ScreenCenterOf(w);
+        for (var hit = ui.FindWidgetAt(p); hit is not null; hit = hit.parent)
+        {
+            if (!ReferenceEquals(hit, w)) continue;
+            input.Tap(p);
+            taps++;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Brings a marker to the middle of the screen with drags (and the wheel when zoomed far), then taps it.</summary>
+    IEnumerable<int> TapMarker(Marker marker)
+    {
+        ok = false;
+        var obj = hud.war?.MarkerObject(marker);
+        if (obj is null || !marker.shown) yield break;
+        foreach (var w in Zoom()) yield return w;
+        foreach (var w in LookAt(marker.position)) yield return w;
+        if (obj.isDestroyed || !obj.activeInHierarchy) yield break;
+        if (MarkerPoint(obj) is not { } p) yield break;
+        input.Tap(p);
+        taps++;
+        yield return 1;
+        ok = true;
+    }
+
+    /// <summary>A window point on the marker that the map would give to it (not under a widget or another marker).</summary>
+    Vector2? MarkerPoint(SceneObject obj)
+    {
+        var cam = scene.camera;
+        var at = cam.WorldToScreen(obj.position, width, height);
+        float r = obj.tap is { } t ? t.radius * height / (2f * cam.orthographicSize) : 6f;
+        for (int ring = 0; ring < 3; ring++)
+        {
+            int n = ring == 0 ? 1 : 8;
+            for (int k = 0; k < n; k++)
+            {
+                float a = k * MathF.Tau / n;
+                var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r * 0.3f * ring);
+                if (p.X < 0 || p.Y < 0 || p.X >= width || p.Y >= height) continue;
+                if (ui.FindWidgetAt(p) is not null) continue;
+                var hit = mapHit.HitTest(scene.root, cam, p, width, height, host.persistentRoot);
+                for (var h = hit; h is not null; h = h.parent)
+                    if (ReferenceEquals(h, obj)) return p;
+            }
+        }
+        return null;
+    }
+
+    IEnumerable<int> Zoom()
+    {
+        float size = scene.camera.orthographicSize;
+        if (size >= MIN_ZOOM && size <= MAX_ZOOM) yield break;
+        if (ui.FindWidgetAt(centre) is not null) yield break;
+        // A notch zooms in by the map's wheel factor; fractional notches are what a smooth wheel sends.
+        float notches = MathF.Log(size / GOOD_ZOOM) / MathF.Log(InputRouter.WHEEL_ZOOM);
+        input.Wheel(notches, centre);
+        wheels++;
+        yield return 1;
+    }
+
+    IEnumerable<int> LookAt(Vector2 world)
+    {
+        var cam = scene.camera;
+        for (int i = 0; i < 40; i++)
+        {
+            var p = cam.WorldToScreen(world, width, height);
+            var delta = centre - p;
+            if (delta.Length() < CENTRE_TOLERANCE) yield break;
+            if (delta.Length() > MAX_DRAG) delta = Vector2.Normalize(delta) * MAX_DRAG;
+            var a = centre - delta * 0.5f;
+            var b = centre + delta * 0.5f;
+            if (ui.FindWidgetAt(a) is not null || ui.FindWidgetAt(b) is not null) yield break;
+            var before = cam.position;
+            input.Drag(a, b, steps: 3);
+            drags++;
+            yield return 1;
+            // Against the map's edge the camera stops; the marker is as central as it gets.
+            if (Vector2.Distance(before, cam.position) < 1e-4f) yield break;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Worldcrown.Autoplay;
+
+/// <summary>What one autoplay run did, printed as one JSON line at the end.</summary>
+public sealed class AutoplayResult
+{
+    public long seed;
+    public string country = "";
+    /// <summary>Game seconds the clock advanced (the pause page stops it).</summary>
+    public double gameSeconds;
+    public double wallSeconds;
+    public long frames;
+    public int colonies;
+    /// <summary>Countries revealed by the expedition (found or colonized), the royal country not counted.</summary>
+    public int countriesFound;
+    public int warsWon, warsLost, warsRetreated;
+    public double gold;
+    public double income;
+    public int taps, drags, wheels, keys;
+    public int baseMoves, reportsRead, logReads;
+    /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
+    public double slowestRouteMs;
+    public int slowestRouteWaypoints;
+    /// <summary>Type and message of the exception that ended the run, or null.</summary>
+    public string? exception;
+
+    public double speedRatio => wallSeconds > 0 ? gameSeconds / wallSeconds : 0;
+
+    /// <summary>
+    /// One line of JSON. Without timings it leaves out the wall-clock figures, which differ from
+    /// run to run, so two runs with one seed can be compared byte for byte.
+    /// </summary>
+    public string ToJsonLine(bool timings = true)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seed", seed);
+            w.WriteString("country", country);
+            w.WriteNumber("gameSeconds", Round(gameSeconds, 3));
+            if (timings) w.WriteNumber("wallSeconds", Round(wallSeconds, 3));
+            if (timings) w.WriteNumber("speed", Round(speedRatio, 1));
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("colonies", colonies);
+            w.WriteNumber("countriesFound", countriesFound);
+            w.WriteNumber("warsWon", warsWon);
+            w.WriteNumber("warsLost", warsLost);
+            w.WriteNumber("warsRetreated", warsRetreated);
+            w.WriteNumber("gold", Round(gold, 2));
+            w.WriteNumber("income", Round(income, 2));
+            w.WriteNumber("taps", taps);
+            w.WriteNumber("drags", drags);
+            w.WriteNumber("wheels", wheels);
+            w.WriteNumber("keys", keys);
+            w.WriteNumber("baseMoves", baseMoves);
+            w.WriteNumber("reportsRead", reportsRead);
+            w.WriteNumber("logReads", logReads);
+            if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
+            w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
+            if (exception is null) w.WriteNull("exception");
+            else w.WriteString("exception", exception);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    static double Round(double v, int digits) => double.IsFinite(v) ? Math.Round(v, digits, MidpointRounding.AwayFromZero) : 0;
+
+    public override string ToString() => ToJsonLine().ToString(CultureInfo.InvariantCulture);
+}
