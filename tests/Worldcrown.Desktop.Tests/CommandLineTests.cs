@@ -36,3 +36,16 @@ public class CommandLineTests
         Assert.Equal(10, CommandLine.Parse(["--screenshot", "x.png"]).frames);
     }
 }
+
+public class AutoplayCommandLineTests
+{
+    [Fact]
+    public void Autoplay_options_are_read_and_headless_needs_autoplay()
+    {
+        var c = CommandLine.Parse(["--autoplay", "1800", "--seed", "1", "--headless", "--speed", "6"]);
+        Assert.Null(c.error);
+        Assert.Equal(1, c.seed);
+        Assert.NotNull(CommandLine.Parse(["--headless"]).error);
+        Assert.NotNull(CommandLine.Parse(["--autoplay", "-5"]).error);
+    }
+}

@@ -109,6 +109,12 @@ public sealed class AutoplayBot
                     baseMovedAt = now;
                     continue;
                 }
+                if (ProductionTarget() is { } holder)
+                {
+                    foreach (var w in BuildProduction(holder)) yield return w;
+                    if (!ok) productionFailures[holder.id] = productionFailures.GetValueOrDefault(holder.id) + 1;
+                    continue;
+                }
                 if (WarTarget(out var plan) is { } enemy)
                 {
                     foreach (var w in Hire(plan)) yield return w;
@@ -353,6 +359,55 @@ public sealed class AutoplayBot
         if (!panel.colonizeButton.interactable || !TapChild(panel, "colonizeButton")) yield break;
         yield return 1;
         ok = war is { } w2 && ReferenceEquals(w2.warCountry, enemy) && w2.warStatus != WarStatus.STANDBY;
+    }
+
+    // --- production ---
+
+    /// <summary>Share of the treasury the bot is willing to put into one build (the rest pays for wars).</summary>
+    public const float PRODUCTION_SHARE = 0.3f;
+    readonly Dictionary<int, int> productionFailures = new();
+
+    /// <summary>The royal country first, then the colonies: the first with an act it can afford cheaply and room to build.</summary>
+    Country? ProductionTarget()
+    {
+        float budget = admin.GetGold() * PRODUCTION_SHARE;
+        Country? Check(Country c)
+        {
+            if (productionFailures.GetValueOrDefault(c.id) >= MAX_FAILURES || !c.productionButton.present) return null;
+            foreach (var a in c.productionActs)
+                if (a.built < a.max && a.cost <= budget) return c;
+            return null;
+        }
+        if (admin.royalCountry is { } royal && Check(royal) is { } r) return r;
+        foreach (var c in admin.colonizedCountries)
+            if (Check(c) is { } h) return h;
+        return null;
+    }
+
+    /// <summary>Taps the country's production marker, builds what the budget allows, closes the panel.</summary>
+    IEnumerable<int> BuildProduction(Country holder)
+    {
+        ok = false;
+        foreach (var w in TapMarker(holder.productionButton)) yield return w;
+        if (!ok) yield break;
+        ok = false;
+        var panel = hud.productionPanel;
+        if (!panel.isShown || !ReferenceEquals(panel.country, holder)) yield break;
+        yield return 1;
+        for (int i = 0; i < holder.productionActs.Count; i++)
+        {
+            var act = holder.productionActs[i];
+            while (act.built < act.max && act.cost <= admin.GetGold() * PRODUCTION_SHARE)
+            {
+                int before = act.built;
+                if (!TapPath("panels/productionPanel/contentPanel/act" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/build")) break;
+                yield return 1;
+                if (act.built == before) break;
+                ok = true;
+            }
+        }
+        TapPath("panels/productionPanel/close");
+        yield return 1;
     }
 
     // --- bases ---

@@ -185,7 +185,7 @@ public sealed class WarSceneBinding : IWarStage, IExplosionTemplate
         ReferenceEquals(c.localArmyButton, m) || ReferenceEquals(c.localNavyButton, m) || ReferenceEquals(c.localAirForceButton, m)
         || ReferenceEquals(c.forArmyButton, m) || ReferenceEquals(c.forNavyButton, m)
         || ReferenceEquals(c.forAirForceButton, m) || ReferenceEquals(c.rebelButton, m)
-        || ReferenceEquals(c.infoBallRend, m);
+        || ReferenceEquals(c.infoBallRend, m) || ReferenceEquals(c.productionButton, m) || ReferenceEquals(c.marketButton, m);
 
     static SceneObject? FindNamed(SceneObject node, string name)
     {

@@ -14,7 +14,7 @@ public static class ScreenshotScripts
 {
     public static readonly string[] NAMES =
     {
-        "start", "world", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
+        "start", "world", "world-all", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases", "production",
     };
@@ -35,6 +35,17 @@ public static class ScreenshotScripts
                 RevealSome(admin, 40);
                 cam.cam.position = Vector2.Zero;
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
+                yield return 30;
+                break;
+            case "world-all":
+                // The whole map with every country found and every marker, gauge and label shown (the frame benchmark's worst case).
+                RevealSome(admin, admin.uncolonizedCountries.Count);
+                cam.cam.position = Vector2.Zero;
+                cam.maxCamSize = cam.defaultMaxCamSize = 25f;
+                cam.cam.orthographicSize = 25f;
+                admin.KeepExcessData();
+                admin.KeepExcessData2();
+                admin.KeepExcessData4();
                 yield return 30;
                 break;
             case "satellite":
