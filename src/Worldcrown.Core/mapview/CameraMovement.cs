@@ -200,6 +200,13 @@ public sealed class CameraMovement
             ZoomAbout(MathF.Pow(keyZoomPerSecond, zoom * unscaledDt), new Vector2(screenWidth / 2f, screenHeight / 2f), screenWidth, screenHeight);
     }
 
+    /// <summary>Sets the view size within the zoom limits and updates the detail sets for it (locate, missile).</summary>
+    public void SetZoom(float size)
+    {
+        SetSize(size);
+        AdjustPanSpeed();
+    }
+
     void SetSize(float size)
     {
         cam.orthographicSize = Math.Clamp(size, 1f, MathF.Max(1f, maxCamSize));

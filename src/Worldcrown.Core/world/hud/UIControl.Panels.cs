@@ -86,13 +86,7 @@ public sealed partial class UIControl
     {
         var cam = scene.cameraMovement;
         cam.cam.position = point;
-        cam.cam.orthographicSize = size;
-        // A zoom by 1 about the centre re-runs the zoom-dependent marker sets for the new size.
-        var w = scene.host.backend.window;
-        bool locked = panEnabled;
-        panEnabled = true;
-        cam.ZoomAbout(1f, new System.Numerics.Vector2(w.width * 0.5f, w.height * 0.5f), w.width, w.height);
-        panEnabled = locked;
+        cam.SetZoom(size);
         cam.Limit();
     }
 
