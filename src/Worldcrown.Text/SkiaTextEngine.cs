@@ -112,7 +112,14 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         return new TextLayout { metrics = CurrentMetrics(style), lines = result, glyphs = placed };
     }
 
-    public TextBitmap Render(string text, in TextStyle style)
+    public TextBitmap Render(string text, in TextStyle style) => RenderCore(text, style, reusePixels: false);
+
+    /// <summary>As Render, into a pixel buffer the engine keeps for the next call (labels upload at once).</summary>
+    public TextBitmap RenderForUpload(string text, in TextStyle style) => RenderCore(text, style, reusePixels: true);
+
+    byte[] uploadPixels = [];
+
+    TextBitmap RenderCore(string text, in TextStyle style, bool reusePixels)
     {
         text ??= "";
         LayOut(text, style);
@@ -199,7 +206,15 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
                 canvas.DrawText(blob, 0, 0, fill);
             }
         }
-        var rgba = Unpremultiply(bitmap.GetPixelSpan(), outline > 0 ? style.outline : style.fill);
+        var premul = bitmap.GetPixelSpan();
+        byte[] rgba;
+        if (reusePixels)
+        {
+            if (uploadPixels.Length < premul.Length) uploadPixels = new byte[Math.Max(premul.Length, uploadPixels.Length * 2)];
+            rgba = uploadPixels;
+        }
+        else rgba = new byte[premul.Length];
+        Unpremultiply(premul, rgba, outline > 0 ? style.outline : style.fill);
         return new TextBitmap { width = width, height = height, rgba = rgba, metrics = metrics };
     }
 
@@ -666,9 +681,8 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     /// Straight alpha for the texture. Fully clear pixels take the edge colour, so bilinear sampling
     /// at the glyph edges fades the colour out instead of darkening it.
     /// </summary>
-    static byte[] Unpremultiply(ReadOnlySpan<byte> premul, Color edge)
+    static void Unpremultiply(ReadOnlySpan<byte> premul, Span<byte> outp, Color edge)
     {
-        var outp = new byte[premul.Length];
         uint e = edge.ToRgba32();
         byte er = (byte)(e >> 24), eg = (byte)(e >> 16), eb = (byte)(e >> 8);
         for (int i = 0; i < premul.Length; i += 4)
@@ -679,6 +693,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
                 outp[i] = er;
                 outp[i + 1] = eg;
                 outp[i + 2] = eb;
+                outp[i + 3] = 0;
                 continue;
             }
             if (a == 255)
@@ -695,6 +710,5 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             }
             outp[i + 3] = (byte)a;
         }
-        return outp;
     }
 }

@@ -25,6 +25,7 @@ public sealed class TextBitmap
 {
     public required int width;
     public required int height;
+    /// <summary>Width × height × 4 bytes (a buffer from RenderForUpload may be longer; read only that much).</summary>
     public required byte[] rgba;
     public required TextMetrics metrics;
 }
@@ -37,6 +38,11 @@ public interface ITextEngine
 {
     TextMetrics Measure(string text, in TextStyle style);
     TextBitmap Render(string text, in TextStyle style);
+    /// <summary>
+    /// As <see cref="Render"/>, for a caller that uploads the pixels at once: the engine may hand
+    /// back a buffer it reuses on the next call, holding at least width × height × 4 bytes.
+    /// </summary>
+    TextBitmap RenderForUpload(string text, in TextStyle style) => Render(text, style);
     /// <summary>True when every character of <paramref name="text"/> has a glyph in the font's chain; otherwise the first missing ones.</summary>
     bool Covers(string text, string font, out string missing);
 }

@@ -26,7 +26,7 @@ public sealed class LabelTexture
             metrics = default;
             return texture;
         }
-        var bmp = engine.Render(value, wanted);
+        var bmp = engine.RenderForUpload(value, wanted);
         metrics = bmp.metrics;
         width = bmp.width;
         height = bmp.height;
@@ -35,8 +35,9 @@ public sealed class LabelTexture
             Release(render);
             return texture;
         }
-        if (texture.isValid) render.UpdateTexture(texture, bmp.rgba, bmp.width, bmp.height);
-        else texture = render.CreateTexture(bmp.rgba, bmp.width, bmp.height);
+        var pixels = bmp.rgba.AsSpan(0, bmp.width * bmp.height * 4);
+        if (texture.isValid) render.UpdateTexture(texture, pixels, bmp.width, bmp.height);
+        else texture = render.CreateTexture(pixels, bmp.width, bmp.height);
         return texture;
     }
 
