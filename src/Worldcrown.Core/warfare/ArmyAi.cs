@@ -26,6 +26,9 @@ public sealed class ArmyAi : IWarMover
     /// </summary>
     public float speed = 3f;
 
+    /// <summary>Boarding and arrival distances; the foreign attackers use their own wider ones.</summary>
+    public float boardingDistance = BOARDING_DISTANCE, arrivalDistance = ARRIVAL_DISTANCE;
+
     /// <summary>The army marker's position on the map; the view copies it.</summary>
     public Vector2 position;
 
@@ -92,7 +95,7 @@ public sealed class ArmyAi : IWarMover
         finalDeltaTime = MoverMath.FinalDeltaTime(dt, maxDeltaTime);
         if (hasReachedNavy || navy is null)
             return;
-        if (Vector2.Distance(position, navy.position) < BOARDING_DISTANCE)
+        if (Vector2.Distance(position, navy.position) < boardingDistance)
             hasReachedNavy = true;
         else
             position = MoverMath.StepTowards(position, navy.position, speed * finalDeltaTime);
@@ -109,7 +112,7 @@ public sealed class ArmyAi : IWarMover
         finalDeltaTime = MoverMath.FinalDeltaTime(dt, maxDeltaTime);
         if (!hasReachedTargetCountry || hasReachedTargetArmy)
             return;
-        if (Vector2.Distance(position, targetArmy) < ARRIVAL_DISTANCE)
+        if (Vector2.Distance(position, targetArmy) < arrivalDistance)
             hasReachedTargetArmy = true;
         else
             position = MoverMath.StepTowards(position, targetArmy, speed * finalDeltaTime);

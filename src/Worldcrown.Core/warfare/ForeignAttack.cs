@@ -1,3 +1,5 @@
+using Worldcrown.Military;
+using Worldcrown.Platform.Paths;
 using Worldcrown.World;
 
 namespace Worldcrown.Warfare;
@@ -6,10 +8,19 @@ public enum ForeignWarStatus { GOINGTOWAR = 0, ATWAR = 1, ENDWAR = 2, STANDBY = 
 
 /// <summary>
 /// The foreign-attack controller: an attack is registered with a warning delay and counts down;
-/// the march and the fighting plug in through <see cref="onStartAttack"/>.
+/// then the power's army, navy and air force set out from the power's own positions (the army
+/// rides on the navy along a sea route) and, once the army is ashore, fight the colony's own
+/// forces front by front every <see cref="warTimeFactor"/> seconds. A colony that loses any front
+/// passes to the power. The map, the sound and the panels are reached through <see cref="stage"/>,
+/// so the rules run headless.
 /// </summary>
-public sealed class ForeignAttack
+public sealed class ForeignAttack : IMoverWar
 {
+    /// <summary>The attackers board and arrive within this distance (wider than the royal army's).</summary>
+    public const float ARMY_REACH_DISTANCE = 0.3f;
+    /// <summary>A side at or below this strength is spent.</summary>
+    public const float SPENT_STRENGTH = 0.01f;
+
     public Country? warCountry;
     public Country? foreignPower;
     public float warTimeFactor = 1f;
@@ -19,10 +30,62 @@ public sealed class ForeignAttack
     public float foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength;
     public float tempArmyStrength, tempNavyStrength, tempAirForceStrength;
     public float nextWaypointDistance = 0.1f;
-    public float maxDeltaTime = 0.032f;
+    public float maxDeltaTime = MoverMath.MAX_DELTA_TIME;
+    public float finalDeltaTime;
     public MessageInfo? messageInfo;
 
+    // The attacking forces on the map.
+    public readonly ForeignForceMarker foreignArmy = new("foreignArmy");
+    public readonly ForeignForceMarker foreignNavy = new("foreignNavy");
+    public readonly ForeignForceMarker foreignAirForce = new("foreignAirForce");
+
+    // The same movers as the royal forces, at the attackers' speeds and distances.
+    public readonly ArmyAi armyAi = new()
+    {
+        speed = Constants.ARMY_SPEED,
+        boardingDistance = ARMY_REACH_DISTANCE,
+        arrivalDistance = ARMY_REACH_DISTANCE,
+    };
+    public readonly NavyAi navyAi = new() { speed = Constants.ARMY_SPEED };
+    public readonly AirForceAI airForceAi = new();
+
+    public bool armyWonWar, navyWonWar, airForceWonWar;
+    public bool hasArmyWarEnded, hasNavyWarEnded, hasAirForceWarEnded;
+    public bool wonWar;
+    public bool startExplosions;
+    public bool rotateMilitary;
+    /// <summary>Cleared at start and end; nothing reads them.</summary>
+    public bool navyPathCreated, navyPathIsEnded;
+
+    public IExplosionTemplate? explosionVFX;
+    public readonly List<IExplosion> explosionVFXList = new();
+
+    /// <summary>The sea-route service the attacking navy asks; the scene sets it.</summary>
+    public PathRequest? pathRequester;
+    /// <summary>Developer log, one plain line per call.</summary>
+    public Action<string>? log;
+    /// <summary>What the attack needs of the screen.</summary>
+    public IForeignAttackStage? stage;
+
+    /// <summary>Notified once an attack has set off (the markers are out).</summary>
     public Action<ForeignAttack>? onStartAttack;
+
+    // The march, as the movers keep it.
+    public bool hasAirForceReached => airForceAi.hasReachedTarget;
+    public bool hasReachedNavy => armyAi.hasReachedNavy;
+    public bool hasReachedTargetCountry => armyAi.hasReachedTargetCountry;
+    public bool hasReachedTargetArmy => armyAi.hasReachedTargetArmy;
+    public bool pathCreated => navyAi.pathCreated;
+    public bool pathIsEnded => navyAi.pathIsEnded;
+    public PathRoute path => navyAi.path;
+    public int currentWaypoint => navyAi.currentWaypoint;
+
+    public ForeignAttack()
+    {
+        armyAi.navy = navyAi;
+        armyAi.war = this;
+        navyAi.armyAi = armyAi;
+    }
 
     public void RegisterForeignAttack(Country warCountry, Country foreignPower, float foreignAttackInSec,
         float foreignArmyStrength, float foreignNavyStrength, float foreignAirForceStrength, MessageInfo messageInfo)
@@ -37,19 +100,336 @@ public sealed class ForeignAttack
         foreignWarStatus = ForeignWarStatus.REGISTERED;
     }
 
+    /// <summary>One frame with the frame's game time.</summary>
     public void Step(float dt)
     {
-        if (foreignWarStatus != ForeignWarStatus.REGISTERED) return;
-        foreignAttackInSec -= dt;
-        if (foreignAttackInSec < 0f)
+        switch (foreignWarStatus)
         {
-            StartForeignAttack();
-            foreignAttackInSec = 1000f;
+            case ForeignWarStatus.REGISTERED:
+                foreignAttackInSec -= dt;
+                if (foreignAttackInSec < 0f)
+                {
+                    StartForeignAttack();
+                    foreignAttackInSec = 1000f;
+                }
+                break;
+            case ForeignWarStatus.GOINGTOWAR:
+                March(dt);
+                break;
+            case ForeignWarStatus.ATWAR:
+                Fight(dt);
+                break;
         }
     }
 
     public void StartForeignAttack()
     {
-        if (onStartAttack is not null) onStartAttack(this);
+        var colony = warCountry;
+        var power = foreignPower;
+        if (colony is null || power is null)
+        {
+            foreignWarStatus = ForeignWarStatus.STANDBY;
+            return;
+        }
+        InstantiateMilitary();
+
+        armyWonWar = hasArmyWarEnded = false;
+        // A front the colony has no marker for is won unfought.
+        hasNavyWarEnded = navyWonWar = !colony.localNavyButton.present;
+        hasAirForceWarEnded = airForceWonWar = !colony.localAirForceButton.present;
+
+        foreignWarStatus = ForeignWarStatus.GOINGTOWAR;
+        navyAi.requestPath = pathRequester;
+        navyAi.log = log;
+        navyAi.nextWaypointDistance = nextWaypointDistance;
+        explosionVFX = AiMilitary.instance?.explosionVFX;
+        startExplosions = navyPathCreated = navyPathIsEnded = wonWar = rotateMilitary = false;
+        currWarTimeCount = 0f;
+
+        armyAi.GoingToWar(colony);
+        navyAi.GoingToWar(colony);
+        if (!hasAirForceWarEnded) airForceAi.GoingToWar(colony);
+        else airForceAi.warStatus = WarStatus.STANDBY;
+
+        onStartAttack?.Invoke(this);
     }
+
+    /// <summary>The power's three markers at the power's own positions, with its ball.</summary>
+    public void InstantiateMilitary()
+    {
+        var power = foreignPower;
+        if (power is null) return;
+        Place(foreignArmy, power, power.royalArmyPos, foreignArmyStrength);
+        Place(foreignNavy, power, power.royalNavyPos, foreignNavyStrength);
+        Place(foreignAirForce, power, power.royalAirForcePos, foreignAirForceStrength);
+        armyAi.position = foreignArmy.position;
+        navyAi.position = foreignNavy.position;
+        airForceAi.position = foreignAirForce.position;
+        airForceAi.rotation = 0f;
+    }
+
+    static void Place(ForeignForceMarker m, Country power, System.Numerics.Vector2 at, float strength)
+    {
+        m.position = at;
+        m.Setup(power, strength);
+        m.token.facing = MarkerFacing.ORIGINAL;
+        m.token.eyes = null;
+        m.shown = true;
+    }
+
+    // Air force straight at the colony; the army to its navy, aboard while it sails, then ashore.
+    void March(float dt)
+    {
+        finalDeltaTime = MoverMath.FinalDeltaTime(dt, maxDeltaTime);
+        if (!hasAirForceWarEnded && !airForceAi.hasReachedTarget)
+        {
+            airForceAi.Step(dt);
+            foreignAirForce.position = airForceAi.position;
+            foreignAirForce.token.facing = airForceAi.hasReachedTarget ? MarkerFacing.ORIGINAL : new MarkerFacing(airForceAi.rotation, false);
+        }
+        armyAi.Step(dt);
+        navyAi.Step(dt);
+        foreignArmy.position = armyAi.position;
+        foreignNavy.position = navyAi.position;
+    }
+
+    /// <summary>The attacking army has reached the colony's army position: the fight begins.</summary>
+    public void ArmyReachedEnemy()
+    {
+        var c = warCountry;
+        if (foreignWarStatus != ForeignWarStatus.GOINGTOWAR || c is null) return;
+        foreignWarStatus = ForeignWarStatus.ATWAR;
+        foreignArmy.position = armyAi.position;
+        tempArmyStrength = c.army.currentStrength;
+        tempNavyStrength = c.navy.currentStrength;
+        tempAirForceStrength = c.airForce.currentStrength;
+        stage?.PlayForeignAttackSound();
+    }
+
+    void Fight(float dt)
+    {
+        var c = warCountry;
+        if (c is null) { foreignWarStatus = ForeignWarStatus.STANDBY; return; }
+        if (!startExplosions)
+        {
+            startExplosions = true;
+            if (explosionVFX is not null)
+                foreach (var p in c.explosionPoints) explosionVFXList.Add(explosionVFX.Create(p));
+        }
+        if (!rotateMilitary)
+        {
+            RotateMilitary();
+            rotateMilitary = true;
+        }
+
+        currWarTimeCount += dt;
+        if (currWarTimeCount < warTimeFactor) return;
+        currWarTimeCount = 0f;
+        WarTick();
+    }
+
+    /// <summary>
+    /// One war tick: the end test comes first, so a war ends one tick after a side is spent; then
+    /// every open front loses a strength point on each side.
+    /// </summary>
+    public void WarTick()
+    {
+        var c = warCountry;
+        if (c is null) return;
+        if (HasWarEnded())
+        {
+            wonWar = armyWonWar && navyWonWar && airForceWonWar;
+            EndWar();
+            return;
+        }
+        const float max = Constants.MAX_MILITARY_STRENGTH;
+        if (!hasArmyWarEnded)
+        {
+            c.army.currentStrength -= Constants.STRENGTH_REDUCE;
+            foreignArmy.strength -= Constants.STRENGTH_REDUCE;
+            if (c.localArmyButton.present) c.localArmyButton.gauge = c.army.currentStrength / max;
+        }
+        if (!hasNavyWarEnded)
+        {
+            c.navy.currentStrength -= Constants.STRENGTH_REDUCE;
+            foreignNavy.strength -= Constants.STRENGTH_REDUCE;
+            if (c.localNavyButton.present) c.localNavyButton.gauge = c.navy.currentStrength / max;
+        }
+        if (!hasAirForceWarEnded)
+        {
+            c.airForce.currentStrength -= Constants.STRENGTH_REDUCE;
+            foreignAirForce.strength -= Constants.STRENGTH_REDUCE;
+            if (c.localAirForceButton.present) c.localAirForceButton.gauge = c.airForce.currentStrength / max;
+        }
+    }
+
+    /// <summary>Marks every open front that is over; a lost front does not stop the others.</summary>
+    public bool HasWarEnded()
+    {
+        var c = warCountry;
+        if (c is null) return true;
+        if (!hasArmyWarEnded && FrontEnded(c.army.currentStrength, foreignArmy.strength, ref armyWonWar)) hasArmyWarEnded = true;
+        if (!hasNavyWarEnded && FrontEnded(c.navy.currentStrength, foreignNavy.strength, ref navyWonWar)) hasNavyWarEnded = true;
+        if (!hasAirForceWarEnded && FrontEnded(c.airForce.currentStrength, foreignAirForce.strength, ref airForceWonWar)) hasAirForceWarEnded = true;
+        return hasArmyWarEnded && hasNavyWarEnded && hasAirForceWarEnded;
+    }
+
+    // Both spent at once: the colony holds the front.
+    static bool FrontEnded(float colony, float attacker, ref bool colonyWon)
+    {
+        if (colony > SPENT_STRENGTH && attacker > SPENT_STRENGTH) return false;
+        colonyWon = attacker <= SPENT_STRENGTH;
+        return true;
+    }
+
+    /// <summary>Ends the fight with the outcome in <see cref="wonWar"/>: the result page and the log.</summary>
+    public void EndWar()
+    {
+        var c = warCountry;
+        var power = foreignPower;
+        stage?.StopForeignAttackSound();
+        if (messageInfo is not null)
+        {
+            messageInfo.isRead = true;
+            stage?.RefreshMessages();
+        }
+
+        foreignWarStatus = ForeignWarStatus.ENDWAR;
+        if (startExplosions)
+        {
+            foreach (var e in explosionVFXList) e.Destroy();
+            explosionVFXList.Clear();
+            startExplosions = false;
+        }
+
+        rotateMilitary = false;
+        RotateMilitary();
+        armyAi.ResetStateMachine();
+        armyAi.warStatus = WarStatus.STANDBY;
+        navyAi.ResetStateMachine();
+        navyAi.warStatus = WarStatus.STANDBY;
+        airForceAi.hasReachedTarget = false;
+        airForceAi.warStatus = WarStatus.STANDBY;
+        navyPathCreated = navyPathIsEnded = false;
+        rotateMilitary = true;
+
+        DestroyMilitary();
+
+        var r = new MessageInfo();
+        string colonyName = c is null ? "" : Localization.L(c.countryAb);
+        string powerName = power is null ? "" : Localization.L(power.countryAb);
+        if (wonWar)
+        {
+            // The colony keeps what the fight left it.
+            r.subject = Localization.L("localP") + "(" + colonyName + "): " + Localization.L("for3")
+                + Localization.L("enemy") + "(" + powerName + "):" + Localization.L("for4");
+        }
+        else
+        {
+            if (c is not null) Surrender(c, power);
+            r.subject = Localization.L("localP") + "(" + colonyName + "): " + Localization.L("for1")
+                + "(" + powerName + ")" + Localization.L("for2");
+        }
+
+        foreignWarStatus = ForeignWarStatus.STANDBY;
+        r.message = "";
+        stage?.OpenForeignAttackResultPanel(r);
+        r.messageType = GameMessageType.SIMPLE;
+        r.message = r.subject;
+        r.subject = Localization.L("for5") + colonyName;
+        CentralAdmin.instance?.AddToMessagesList(r);
+    }
+
+    /// <summary>The colony passes to the power with its starting forces and no rebels.</summary>
+    static void Surrender(Country c, Country? power)
+    {
+        CentralAdmin.instance?.RemoveColony(c);
+        c.myRuler = power;
+        power?.AddToColonies(c);
+        c.rebel.SetToZero();
+        c.foreignArmyStrength = c.originalForeignArmyStrength;
+        c.foreignNavyStrength = c.originalForeignNavyStrength;
+        c.foreignAirForceStrength = c.originalForeignAirForceStrength;
+        c.army.currentStrength = c.armyStrength;
+        c.navy.currentStrength = c.navyStrength;
+        c.airForce.currentStrength = c.airForceStrength;
+        c.countryStatus = CountryStatus.FOUNDNOTFREE;
+        c.UpdateCanvas();
+    }
+
+    /// <summary>Hides the three attacking markers.</summary>
+    public void DestroyMilitary()
+    {
+        foreignArmy.shown = false;
+        foreignNavy.shown = false;
+        foreignAirForce.shown = false;
+    }
+
+    public void Finished() => DestroyMilitary();
+
+    /// <summary>
+    /// At war each attacking marker and the colony's marker of the same force face each other with
+    /// angry eyes (navy and air force only where the colony has them); otherwise they turn back, calm.
+    /// </summary>
+    public void RotateMilitary()
+    {
+        var c = warCountry;
+        if (c is null) return;
+        var war = AiMilitary.instance;
+        bool atWar = foreignWarStatus == ForeignWarStatus.ATWAR;
+        Turn(war, atWar, foreignArmy, c.localArmyButton, Front.ARMY);
+        if (c.localNavyButton.present) Turn(war, atWar, foreignNavy, c.localNavyButton, Front.NAVY);
+        if (c.localAirForceButton.present) Turn(war, atWar, foreignAirForce, c.localAirForceButton, Front.AIRFORCE);
+    }
+
+    static void Turn(AiMilitary? war, bool atWar, ForeignForceMarker attacker, Marker colony, Front front)
+    {
+        string calm = front switch
+        {
+            Front.NAVY => war?.navyNormalSprite,
+            Front.AIRFORCE => war?.airforceNormalSprite,
+            _ => war?.armyNormalSprite,
+        } ?? AiMilitary.EYES_NORMAL;
+        string angry = front switch
+        {
+            Front.NAVY => war?.navyAngrySprite,
+            Front.AIRFORCE => war?.airforceAngrySprite,
+            _ => war?.armyAngrySprite,
+        } ?? AiMilitary.EYES_ANGRY;
+        if (atWar)
+        {
+            if (colony.present) AiMilitary.RotateNow(attacker.token, colony.position);
+            attacker.token.eyes = angry;
+            if (war is null) return;
+            war.RotateNow(colony, attacker.position);
+            switch (front)
+            {
+                case Front.NAVY: war.MakeEyesAngryNavy(colony); break;
+                case Front.AIRFORCE: war.MakeEyesAngryAirforce(colony); break;
+                default: war.MakeEyesAngryArmy(colony); break;
+            }
+        }
+        else
+        {
+            AiMilitary.SetToOriginal(attacker.token);
+            attacker.token.eyes = calm;
+            if (war is null) return;
+            war.SetToOriginal(colony);
+            switch (front)
+            {
+                case Front.NAVY: war.MakeEyesNormalNavy(colony); break;
+                case Front.AIRFORCE: war.MakeEyesNormalAirForce(colony); break;
+                default: war.MakeEyesNormalArmy(colony); break;
+            }
+        }
+    }
+}
+
+/// <summary>What a foreign attack needs of the screen: its noise, the log's refresh and the result page.</summary>
+public interface IForeignAttackStage
+{
+    void PlayForeignAttackSound();
+    void StopForeignAttackSound();
+    void RefreshMessages();
+    void OpenForeignAttackResultPanel(MessageInfo info);
 }
