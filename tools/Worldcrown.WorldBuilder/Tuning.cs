@@ -47,14 +47,14 @@ internal static class Tuning
         t.war.warTimeFactor = Note(war, "AiMilitary.warTimeFactor", 1f, "one strength point per second: a tier-1 war lasts 4 to 10 seconds, a rich country a minute and a half");
         t.war.rebelWarTimeFactor = Note(war, "RebelWar.warTimeFactor", 1f, "same pace as the royal war");
         t.war.foreignWarTimeFactor = Note(war, "ForeignAttack.warTimeFactor", 1f, "same pace as the royal war");
-        t.war.foreignNextWaypointDistance = Note(war, "ForeignAttack.nextWaypointDistance", 0.2f,
-            "less than a grid cell (0.25) so turns stay close to the route, above the largest frame step (5 × 0.032 / 2 = 0.08)");
+        t.war.foreignNextWaypointDistance = Note(war, "ForeignAttack.nextWaypointDistance", 0.12f,
+            "half a grid cell, so a turn never cuts a coastal land cell, and above half the largest frame step (5 × 0.04 / 2 = 0.1) so the navy never circles a waypoint");
 
         const string mv = "Movement";
         t.movement.armySpeed = Note(mv, "ArmyAi.speed", 1.5f, "walks to the ship and ashore in a second or two");
         t.movement.navySpeed = Note(mv, "NavyAi.speed", 3f, "crosses the Atlantic (about 30 units of route) in ten seconds");
-        t.movement.navyNextWaypointDistance = Note(mv, "NavyAi.nextWaypointDistance", 0.2f,
-            "below a grid cell, and well above the largest step 3 × 0.032 / 2 = 0.048 so the navy never circles a waypoint");
+        t.movement.navyNextWaypointDistance = Note(mv, "NavyAi.nextWaypointDistance", 0.12f,
+            "half a grid cell, so a turn never cuts a coastal land cell, and well above half the largest step 3 × 0.04 / 2 = 0.06 so the navy never circles a waypoint");
         t.movement.expeditionSpeed = Note(mv, "ExpeditionTeam.speed", 1f, "the game's default");
         t.movement.trailDotSpacing = Note(mv, "TempPath.scale", 0.15f, "dots a marker's width apart at the zoom where trails are followed");
 

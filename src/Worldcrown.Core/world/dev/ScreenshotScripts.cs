@@ -16,7 +16,7 @@ public static class ScreenshotScripts
     {
         "start", "world", "world-all", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
-        "royal-army", "colony-military", "bases", "production",
+        "royal-army", "colony-military", "bases", "production", "foreign-attack",
     };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
@@ -159,6 +159,22 @@ public static class ScreenshotScripts
                 hud.OpenProduction(admin.royalCountry);
                 yield return 15;
                 break;
+            case "foreign-attack":
+            {
+                // A colony attacked by a foreign power, mid-fight, with the attackers' panel open.
+                var colony = Conquer(admin, 1)[0];
+                var power = admin.foreignPowerCountries.Count > 0 ? admin.foreignPowerCountries[0] : admin.uncolonizedCountries[0];
+                var warning = new MessageInfo { messageType = GameMessageType.ATTACK, subject = Localization.L("for6") };
+                admin.AddToMessagesList(warning);
+                admin.foreignAttack.RegisterForeignAttack(colony, power, 0.5f, 30, 25, 24, warning);
+                for (int i = 0; i < 6000 && admin.foreignAttack.foreignWarStatus != ForeignWarStatus.ATWAR; i++) yield return 1;
+                cam.cam.position = colony.location;
+                cam.cam.orthographicSize = 2.5f;
+                yield return 60;
+                hud.OpenForeignAttackMilitaryPanel();
+                yield return 10;
+                break;
+            }
             case "bases":
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
                 yield return 5;
