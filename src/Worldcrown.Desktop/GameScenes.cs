@@ -8,19 +8,17 @@ namespace Worldcrown.Desktop;
 /// <summary>The scenes the executable knows, and how a game is started from the command line.</summary>
 internal static class GameScenes
 {
-    public const string START = WorldScene.NAME;
+    /// <summary>The scene the executable opens without --scene: the menu, or the world for --new-game.</summary>
+    public static string START { get; private set; } = MenuScene.NAME;
 
     public static void Register(GameHost host)
     {
+        host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene());
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         host.scenes.Register(GalleryScene.NAME, () => new GalleryScene());
         host.scenes.Register(StressScene.NAME, () => new StressScene());
     }
 
-    /// <summary>
-    /// Until the menus exist the world scene starts directly: a new game for the country asked
-    /// for, or the debug start (the saved game, else a new game as India).
-    /// </summary>
     /// <summary>False (with a message) when the country asked for is not a country of the world.</summary>
     public static bool CheckCountry(GameHost host, CommandLine cl)
     {
@@ -32,8 +30,14 @@ internal static class GameScenes
         return false;
     }
 
+    /// <summary>
+    /// --new-game starts the world directly for that country; --scene world is the debug start (the
+    /// saved game, else a new game as India). Otherwise the menu makes its own session.
+    /// </summary>
     public static void PrepareSession(GameHost host, CommandLine cl)
     {
+        if (cl.newGameCountry is not null) START = WorldScene.NAME;
+        else if (cl.scene is null || cl.scene.Equals(MenuScene.NAME, StringComparison.OrdinalIgnoreCase)) return;
         var session = new GameSession();
         if (cl.newGameCountry is not null)
         {

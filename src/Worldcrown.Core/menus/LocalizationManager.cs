@@ -28,6 +28,8 @@ public sealed class LocalizationManager
     public string? countryFont;
     public string? countryMaterial;
     public bool changeLanguage;
+    /// <summary>Stores the language once its table has loaded (the language record); none: not stored.</summary>
+    public Action<LanguageType>? saveLanguage;
 
     readonly Func<string, string?> readText;
     readonly Func<string, bool> fontExists;
@@ -65,6 +67,7 @@ public sealed class LocalizationManager
         countryMaterial = fontExists(countryMaterialPath) ? countryMaterialPath : null;
         if (table is null) return false;
         localizedText = table;
+        saveLanguage?.Invoke(languageType);
         isReady = true;
         changeLanguage = false;
         return true;

@@ -1,0 +1,137 @@
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+
+namespace Worldcrown.Menus;
+
+/// <summary>
+/// Leaves the menu for the world scene: the fade-out, then the loading screen whose bar follows
+/// the background load. It also tells the player when there is no saved game to continue.
+/// </summary>
+public sealed class LevelChanger : Panel
+{
+    public const float FADE_SECONDS = 0.5f;
+
+    readonly MenuScene menu;
+    /// <summary>The fade animation: a black veil that closes over the menu.</summary>
+    public readonly Panel animator;
+    public readonly Panel loadingImage;
+    public readonly Image foreground;
+    public readonly Panel noOldGameImage;
+    readonly Label noticeText, loadingText;
+    readonly Button okButton;
+    public bool fading { get; private set; }
+    public bool loading { get; private set; }
+    float fade;
+
+    public LevelChanger(MenuScene menu) : base("levelChanger", Color.Clear, null)
+    {
+        this.menu = menu;
+        var b = menu.uiRoot.build;
+        var t = menu.uiRoot.theme;
+        string font = LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
+        this.Stretch();
+        raycastTarget = false;
+
+        noOldGameImage = b.Panel("noOldGameImage", t.blockerDim, null).Stretch();
+        noOldGameImage.raycastTarget = true;
+        this.Add(noOldGameImage);
+        var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(860, 400).Tint(t.panel.WithAlpha(1f));
+        noOldGameImage.Add(card);
+        card.Add(b.Image("icon", "UI/Icons/warning").PreserveAspect().Rect(t.padding * 2, 40, 80, 80));
+        noticeText = b.Label("text", "", t.fontTitle * 0.8f, t.text, font).Wrap().BestFit(18);
+        card.Add(noticeText.Rect(140, 30, 860 - 140 - t.padding * 2, 200));
+        okButton = b.Button("ok", "", CloseNoOldImage, font);
+        card.Add(okButton.Anchor(0.5f, 1f).Pos(0, -36).Size(300, 88));
+
+        animator = b.Panel("fade", Color.Black.WithAlpha(0f), null).Stretch();
+        this.Add(animator);
+
+        loadingImage = b.Panel("loadingImage", Color.FromHex("#0B1426"), null).Stretch();
+        loadingImage.raycastTarget = true;
+        this.Add(loadingImage);
+        loadingImage.Add(b.Image("crown", "UI/Icons/crown").PreserveAspect().Anchor(0.5f, 0.5f).Pos(0, -170).Size(160, 160));
+        loadingText = b.Label("title", "", t.fontHuge, t.accent, font).Align(TextAlign.Center).Outline(t.outlineWidth, t.outline);
+        loadingImage.Add(loadingText.Anchor(0.5f, 0.5f).Pos(0, -10).Size(900, 90));
+        var bar = b.Image("bar", "UI/gaugeBack").Sliced().Anchor(0.5f, 0.5f).Pos(0, 100).Size(900, 48);
+        loadingImage.Add(bar);
+        foreground = b.Image("foreground", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Stretch(6, 6, 6, 6);
+        bar.Add(foreground);
+
+        // When the menu starts: an empty bar, no loading screen, no notice.
+        foreground.fillAmount = 0f;
+        loadingImage.SetActive(false);
+        noOldGameImage.SetActive(false);
+        animator.SetActive(false);
+        Localize();
+    }
+
+    /// <summary>The texts in the loaded language (the menu may start before its table is loaded).</summary>
+    public void Localize()
+    {
+        string font = LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
+        noticeText.font = loadingText.font = okButton.label!.font = font;
+        noticeText.text = L("noOldGame");
+        loadingText.text = L("loading");
+        okButton.label.text = L("btnOk");
+    }
+
+    static string L(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? "";
+
+    /// <summary>The bar's fill for a load progress: the loader reports 0.9 once only the switch is left.</summary>
+    public static float BarFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
+
+    /// <summary>A new game for the country and colour chosen.</summary>
+    public void StartPlayScreen(string countryName, int colorIndex)
+    {
+        var session = GameSession.instance;
+        if (session is null) return;
+        session.selectedCountry = countryName;
+        session.colorIndex = colorIndex;
+        session.startNew = true;
+        FadeOut();
+    }
+
+    /// <summary>The continue button: the saved game, or the notice when there is none.</summary>
+    public void LoadPreviousGame()
+    {
+        if (!menu.hooks.canContinue())
+        {
+            noOldGameImage.SetActive(true);
+            return;
+        }
+        if (GameSession.instance is { } session) session.startNew = false;
+        FadeOut();
+    }
+
+    public void CloseNoOldImage() => noOldGameImage.SetActive(false);
+
+    void FadeOut()
+    {
+        if (fading || loading) return;
+        fading = true;
+        fade = 0f;
+        animator.SetActive(true);
+        animator.raycastTarget = true;
+    }
+
+    /// <summary>The end of the fade: the loading screen and the background load of the world.</summary>
+    public void LoadSceneNow()
+    {
+        fading = false;
+        if (loading) return;
+        loadingImage.SetActive(true);
+        foreground.fillAmount = 0f;
+        loading = menu.host.scenes.LoadScene(GameSession.WORLD_SCENE);
+    }
+
+    protected internal override void Step(float unscaledDt)
+    {
+        if (fading)
+        {
+            fade = Math.Min(1f, fade + unscaledDt / FADE_SECONDS);
+            animator.color = Color.Black.WithAlpha(fade);
+            if (fade >= 1f) LoadSceneNow();
+        }
+        if (loading) foreground.fillAmount = BarFill(menu.host.scenes.progress);
+    }
+}

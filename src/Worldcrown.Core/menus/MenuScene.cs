@@ -1,0 +1,91 @@
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+using Worldcrown.World;
+using Worldcrown.World.Data;
+
+namespace Worldcrown.Menus;
+
+/// <summary>
+/// The menu scene (index 0): the language page, the main menu with its pages, the new-game setup
+/// and the level changer that loads the world. The session and the translation table it finds or
+/// makes live on after it.
+/// </summary>
+public sealed class MenuScene : Scene
+{
+    public const int INDEX = GameSession.MENU_SCENE;
+    public const string NAME = "menu";
+
+    /// <summary>The save service's answers; the lead plugs the real ones in at start-up.</summary>
+    public static MenuHooks defaultHooks = new();
+    public readonly MenuHooks hooks;
+
+    public NewGameData newGame = new();
+    public UiRoot uiRoot = null!;
+    public Widget pagesLayer = null!;
+    public LanguageSelectPanel languagePanel = null!;
+    public MainMenuManager mainMenu = null!;
+    public LevelChanger levelChanger = null!;
+    string? musicTrack;
+
+    public MenuScene(MenuHooks? hooks = null) : base(NAME)
+    {
+        this.hooks = hooks ?? defaultHooks;
+        index = INDEX;
+    }
+
+    public override IEnumerable<float> Load()
+    {
+        // The loader: one session and one translation manager for the whole run.
+        GameSession.Ensure(host);
+        var loc = LocalizationManager.instance;
+        if (loc is null)
+        {
+            loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
+            loc.Register();
+            host.DontDestroyOnLoad(loc);
+        }
+        loc.saveLanguage = hooks.SaverFor(host.prefs);
+        yield return 0.1f;
+
+        var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
+        if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
+        newGame = data?.newGame ?? new NewGameData();
+        var catalog = JsonAssets.Read(host.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, host.log);
+        var playlist = catalog?.Playlist();
+        musicTrack = playlist is { Count: > 0 } ? playlist[0].musicFile : null;
+        yield return 0.6f;
+
+        camera.background = Color.FromHex("#0B1426");
+        var r = new UiRoot(host.backend.render, host.backend.text, host.assets, loc.selectedFont ?? LocalizationManager.ENGLISH_FONT);
+        var skin = host.assets.ReadText("UI/skin");
+        if (skin is not null) r.LoadSkin(skin);
+        uiRoot = r;
+        ui = r;
+        r.Add(r.build.Image("backdrop", "Images/satellite", new Color(0.55f, 0.6f, 0.7f, 1f)).Stretch());
+        pagesLayer = r.Add(r.build.Group("pages").Stretch());
+        languagePanel = pagesLayer.AddChild(new LanguageSelectPanel(this));
+        mainMenu = new MainMenuManager(this);
+        levelChanger = r.Add(new LevelChanger(this));
+        yield return 1f;
+    }
+
+    public override void Start()
+    {
+        mainMenu.Start(musicTrack);
+        languagePanel.StartPage(hooks.Load(host.prefs));
+    }
+
+    /// <summary>The language's table is loaded: the menu pages are built in it and the main menu opens.</summary>
+    public void OnLanguageLoaded()
+    {
+        levelChanger.Localize();
+        mainMenu.OpenMainMenu();
+    }
+
+    public override void Step(float dt) => mainMenu.Step(uiRoot.escapePressed);
+
+    public override void OnUnload()
+    {
+        MainMenuManager.ClearInstance();
+    }
+}
