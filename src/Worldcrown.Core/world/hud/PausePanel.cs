@@ -27,7 +27,7 @@ public sealed class PausePanel : WorldPanel
         sprite = null;
         this.Stretch();
 
-        const float W = 760f, H = 470f;
+        const float W = 860f, H = 470f;
         card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
         this.Add(card);
         card.Add(b.Image("icon", "UI/Icons/settings").PreserveAspect().Rect(t.padding * 2, 26, 64, 64));
@@ -43,7 +43,25 @@ public sealed class PausePanel : WorldPanel
         box.Add(volumeSlider.Rect(20, 92, W - t.padding * 4 - 40, 56));
 
         resumeButton = b.Button("resume", L("pauseResume"), ClosePanel, font);
-        card.Add(resumeButton.Anchor(0.5f, 1f).Pos(0, -36).Size(380, 84));
+        card.Add(resumeButton.Anchor(0.5f, 1f).Pos(0, -36).Size(250, 84));
+        var menu = b.Button("mainMenu", L("pauseMainMenu"), GoToMenu, font).Secondary(t);
+        card.Add(menu.Anchor(0f, 1f).Pivot(0f, 1f).Pos(t.padding * 2, -36).Size(250, 84));
+        var quit = b.Button("quit", L("pauseQuit"), Quit, font).Secondary(t);
+        card.Add(quit.Anchor(1f, 1f).Pivot(1f, 1f).Pos(-t.padding * 2, -36).Size(250, 84));
+    }
+
+    /// <summary>Saves, puts the clock back to normal and loads the menu scene.</summary>
+    void GoToMenu()
+    {
+        ClosePanel();
+        Worldcrown.Menus.GameSession.ReturnToMainMenu(ui.scene.host, ui.scene.admin.autoSaveGame);
+    }
+
+    /// <summary>Quits the app; the quit hooks save the game.</summary>
+    void Quit()
+    {
+        ClosePanel();
+        ui.scene.host.Quit();
     }
 
     protected override void OnOpened()
