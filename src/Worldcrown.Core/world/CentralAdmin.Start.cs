@@ -9,11 +9,11 @@ public sealed partial class CentralAdmin
     public const float AUTOSAVE_PERIOD = 600f;
     public const string DEBUG_EMPIRE = "India";
 
-    /// <summary>Whether a saved game exists (the debug start continues it); none until saving exists.</summary>
-    public Func<bool> hasSavedGame = static () => false;
-    /// <summary>Restores the saved game instead of a new one.</summary>
+    /// <summary>Whether a saved game exists (the debug start continues it): a progress record was written.</summary>
+    public Func<bool> hasSavedGame = static () => Persistence.SaveSystem.LoadSaveProgress() is not null;
+    /// <summary>Restores the saved game instead of a new one; <see cref="LoadPreviousGame"/> unless replaced.</summary>
     public Action? loadPreviousGame;
-    /// <summary>The full save, run every ten minutes of game time.</summary>
+    /// <summary>The full save, run every ten minutes of game time; <see cref="SaveGame"/> unless replaced.</summary>
     public Action? autoSaveGame;
     /// <summary>Steps of the other world controllers that follow the game start (camera, panels, discount sale ...).</summary>
     public Action? moveCameraToRoyalCountry;
@@ -29,7 +29,11 @@ public sealed partial class CentralAdmin
         scheduler?.InvokeRepeating(this, nameof(AutoSaveGame), AUTOSAVE_PERIOD, AUTOSAVE_PERIOD, AutoSaveGame);
     }
 
-    public void AutoSaveGame() => autoSaveGame?.Invoke();
+    public void AutoSaveGame()
+    {
+        if (autoSaveGame is not null) autoSaveGame();
+        else SaveGame();
+    }
 
     public void StartGame()
     {
@@ -46,7 +50,8 @@ public sealed partial class CentralAdmin
             }
         }
         if (session.startNew) StartNewGame(session);
-        else loadPreviousGame?.Invoke();
+        else if (loadPreviousGame is not null) loadPreviousGame();
+        else LoadPreviousGame();
 
         moveCameraToRoyalCountry?.Invoke();
         scheduler?.InvokeRepeating(this, nameof(CheckForNewMessages), 0.1f, 1f, CheckForNewMessages);

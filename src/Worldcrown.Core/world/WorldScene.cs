@@ -217,6 +217,8 @@ public sealed class WorldScene : Scene
             royalAirForceToken = new ForceTokenView("royalAirForce", royal.airForce, tokensParent, 0.42f, "MilitaryPanel/airForce/fighter", () => onRoyalTokenTapped?.Invoke());
             foreach (var tok in new[] { royalArmyToken, royalNavyToken, royalAirForceToken }) tok.SetBall(royal.countryBallSprite);
         };
+        saveOnQuit = admin.OnApplicationQuit;
+        host.quitting.Add(saveOnQuit);
         admin.Setup();
         if (admin.royalCountry is { } r) expedition.Start(r.caravanLocation);
         hud?.Setup();
@@ -283,8 +285,13 @@ public sealed class WorldScene : Scene
         cameraMovement.ZoomAbout(factor, screenPivot, w.width, w.height);
     }
 
+    // Quitting from the world saves the game; the hook goes with the scene.
+    Action? saveOnQuit;
+
     public override void OnUnload()
     {
+        if (saveOnQuit is not null) host.quitting.Remove(saveOnQuit);
+        Persistence.SaveSystem.caravan = null;
         CentralAdmin.ClearInstance();
         ColorInfo.ClearInstance();
         CameraMovement.ClearInstance();
