@@ -13,6 +13,8 @@ internal static class GameScenes
 
     public static void Register(GameHost host)
     {
+        // The menus read the saved game and the language from the save files.
+        MenuScene.defaultHooks = Worldcrown.Persistence.MenuSaveHooks.Create();
         host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene());
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         host.scenes.Register(GalleryScene.NAME, () => new GalleryScene());

@@ -71,7 +71,10 @@ public sealed class WorldScene : Scene
         }
         if (!loc.isReady)
         {
+            // Started without the menu: the English table, but the saved language kept (and saved again).
             loc.UseEnglishSettings();
+            loc.languageType = Persistence.SaveSystem.LoadLanguageData()?.savedLanguage ?? LanguageType.ENGLISH;
+            loc.saveLanguage ??= l => Persistence.SaveSystem.SaveLanguage(l);
             loc.LoadLocalizedText();
         }
         if (GameSession.instance is null)

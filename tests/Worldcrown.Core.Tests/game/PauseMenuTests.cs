@@ -10,15 +10,14 @@ public class PauseMenuTests
     {
         using var g = new WorldHarness();
         g.host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene());
-        int saves = 0;
-        g.admin.autoSaveGame = () => saves++;
         g.hud.zoomControlPanel.ClosePanel();
         g.hud.OpenPausePanel();
         g.Frames(2);
         Assert.Equal(0f, g.host.clock.timeScale);
         g.TapWidget("panels/pausePanel/card/mainMenu");
         Assert.True(HeadlessRunner.RunUntil(g.host, () => g.host.scene is MenuScene, 600), "the menu scene did not load");
-        Assert.Equal(1, saves);
+        Assert.NotNull(Worldcrown.Persistence.SaveSystem.LoadSaveProgress());
+        Assert.NotNull(Worldcrown.Persistence.SaveSystem.LoadCentralAdmin());
         Assert.Equal(1f, g.host.clock.timeScale);
     }
 }

@@ -27,11 +27,15 @@ public sealed class WorldHarness : IDisposable
 
     public static string AssetsRoot => Path.Combine(RepoRoot(), "assets");
 
-    public WorldHarness(string country = "India", int color = 0, int width = 1280, int height = 720, int seed = 1, ITextEngine? text = null)
+    readonly bool ownsDataDir;
+
+    /// <param name="dataDir">a data folder to use and keep (a second start on the same saves); null for a fresh one deleted afterwards</param>
+    public WorldHarness(string country = "India", int color = 0, int width = 1280, int height = 720, int seed = 1, ITextEngine? text = null, string? dataDir = null)
     {
         GameSession.ClearInstance();
         LocalizationManager.ClearInstance();
-        dataDir = Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N"));
+        ownsDataDir = dataDir is null;
+        this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N"));
         backend = new HeadlessBackend(text ?? new FixedAdvanceTextEngine(), width, height);
         host = new GameHost(backend, new HostOptions { assetsRoot = AssetsRoot, dataDir = dataDir, seed = seed, headless = true });
         var session = new GameSession { selectedCountry = country, colorIndex = color, startNew = true };
@@ -81,6 +85,7 @@ public sealed class WorldHarness : IDisposable
         scene.OnUnload();
         GameSession.ClearInstance();
         LocalizationManager.ClearInstance();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsDataDir)
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

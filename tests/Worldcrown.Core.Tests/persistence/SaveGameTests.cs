@@ -241,7 +241,8 @@ public class SaveGameTests
         Assert.Equivalent(new SaveProgressData(true, 0), SaveSystem.LoadSaveProgress());
         // One file per record, no temporary left behind.
         Assert.Empty(TempFiles(g.dataDir));
-        Assert.Equal(2 * (3 + g.admin.allCountries.Count) + 1 + 1, Directory.GetFiles(g.dataDir).Length);
+        // Both sets, the progress record, the settings file, and the language the world start saved again.
+        Assert.Equal(2 * (3 + g.admin.allCountries.Count) + 1 + 1 + 1, Directory.GetFiles(g.dataDir).Length);
     }
 
     [Fact]
@@ -249,7 +250,8 @@ public class SaveGameTests
     {
         using var g = new WorldHarness("India");
         var c = g.admin.allCountries[0];
-        Assert.Null(SaveSystem.LoadLanguageData());
+        // Started without the menu, the world keeps the (default) language and saves it again.
+        Assert.Equal(Worldcrown.Menus.LanguageType.ENGLISH, SaveSystem.LoadLanguageData()!.savedLanguage);
         Assert.Null(SaveSystem.LoadSaveProgress());
         Assert.Null(SaveSystem.LoadCentralAdmin());
         Assert.Null(SaveSystem.MinimizedLoadCentralAdmin());
@@ -264,8 +266,8 @@ public class SaveGameTests
         Assert.Null(SaveSystem.LoadCentralAdmin());
         Assert.Null(SaveSystem.MinimizedLoadCentralAdmin());
 
-        Assert.True(SaveSystem.SaveLanguage(Menus.LanguageType.TURKISH));
-        Assert.Equal(Menus.LanguageType.TURKISH, SaveSystem.LoadLanguageData()!.savedLanguage);
+        Assert.True(SaveSystem.SaveLanguage(Worldcrown.Menus.LanguageType.TURKISH));
+        Assert.Equal(Worldcrown.Menus.LanguageType.TURKISH, SaveSystem.LoadLanguageData()!.savedLanguage);
         // The caravan record is whole even before there is a caravan.
         Assert.True(SaveSystem.SaveCaravan());
         Assert.Equivalent(new CaravanData(), SaveSystem.LoadCaravanData(), strict: true);

@@ -54,7 +54,7 @@ public sealed class PausePanel : WorldPanel
     void GoToMenu()
     {
         ClosePanel();
-        Worldcrown.Menus.GameSession.ReturnToMainMenu(ui.scene.host, ui.scene.admin.autoSaveGame);
+        Worldcrown.Menus.GameSession.ReturnToMainMenu(ui.scene.host, () => ui.scene.admin.SaveGame());
     }
 
     /// <summary>Quits the app; the quit hooks save the game.</summary>
