@@ -222,6 +222,9 @@ public sealed class WorldScene : Scene
         };
         saveOnQuit = admin.OnApplicationQuit;
         host.quitting.Add(saveOnQuit);
+        // Going to the background: the minimized save, then the pause page.
+        saveOnFocusLost = admin.OnApplicationPause;
+        host.focusLost.Add(saveOnFocusLost);
         admin.Setup();
         if (admin.royalCountry is { } r) expedition.Start(r.caravanLocation);
         hud?.Setup();
@@ -289,11 +292,12 @@ public sealed class WorldScene : Scene
     }
 
     // Quitting from the world saves the game; the hook goes with the scene.
-    Action? saveOnQuit;
+    Action? saveOnQuit, saveOnFocusLost;
 
     public override void OnUnload()
     {
         if (saveOnQuit is not null) host.quitting.Remove(saveOnQuit);
+        if (saveOnFocusLost is not null) host.focusLost.Remove(saveOnFocusLost);
         Persistence.SaveSystem.caravan = null;
         CentralAdmin.ClearInstance();
         ColorInfo.ClearInstance();

@@ -13,6 +13,7 @@ internal sealed class RaylibWindow : IWindowBackend
     public bool isFullscreen { get; private set; }
     public bool shouldClose => closeRequested || Raylib.WindowShouldClose();
     public double time => Raylib.GetTime();
+    public bool isFocused => Raylib.IsWindowFocused();
 
     public void RequestClose() => closeRequested = true;
 

@@ -12,6 +12,8 @@ public interface IWindowBackend
     void RequestClose();
     /// <summary>Seconds since the program started, real time.</summary>
     double time { get; }
+    /// <summary>The window has the keyboard focus (false when the player switched to another app).</summary>
+    bool isFocused => true;
 }
 
 public interface IInputBackend

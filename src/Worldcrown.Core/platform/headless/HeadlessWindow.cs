@@ -8,6 +8,8 @@ public sealed class HeadlessWindow : IWindowBackend
     public bool isFullscreen { get; private set; }
     public bool shouldClose { get; private set; }
     public double time { get; private set; }
+    /// <summary>Tests switch it to play the game going to the background.</summary>
+    public bool isFocused { get; set; } = true;
 
     public HeadlessWindow(int width, int height) => Resize(width, height);
 

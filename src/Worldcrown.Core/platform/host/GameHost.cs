@@ -35,6 +35,10 @@ public sealed class GameHost
     public readonly List<IScreenLayer> overlays = new();
     /// <summary>Called by <see cref="Quit"/> before the window closes (save on quit).</summary>
     public readonly List<Action> quitting = new();
+    /// <summary>Called once when the window loses the focus (the game goes to the background).</summary>
+    public readonly List<Action> focusLost = new();
+    // Unknown until the first frame: a window that opens without the focus is not "going to the background".
+    bool? wasFocused;
 
     readonly HashSet<object> persistent = new(ReferenceEqualityComparer.Instance);
     readonly List<IFrameService> frameServices = new();
@@ -109,6 +113,10 @@ public sealed class GameHost
         current = this;
         input.BeginFrame();
         backend.input.Poll(input);
+        bool focused = backend.window.isFocused;
+        if (wasFocused == true && !focused)
+            for (int i = 0; i < focusLost.Count; i++) focusLost[i]();
+        wasFocused = focused;
         clock.Advance(realDt);
         scheduler.Sync(clock);
         scenes.Update();
