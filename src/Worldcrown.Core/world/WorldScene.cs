@@ -56,7 +56,8 @@ public sealed class WorldScene : Scene
         var gridText = host.assets.ReadText(NAV_GRID);
         if (gridText is not null)
         {
-            try { paths = new PathService(NavGrid.Parse(gridText)); }
+            // In a window the searches run off the game thread; headless runs stay deterministic.
+            try { paths = new PathService(NavGrid.Parse(gridText)) { background = !host.options.headless }; }
             catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
         }
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
@@ -306,5 +307,6 @@ public sealed class WorldScene : Scene
         Country.panels = null;
         UIControl.ClearInstance();
         Warfare.AiMilitary.ClearInstance();
+        paths?.StopBackground();
     }
 }

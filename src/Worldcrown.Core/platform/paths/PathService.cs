@@ -63,7 +63,7 @@ public sealed class PathService
 
     public NavGrid navGrid => grid;
 
-    public int pendingCount => queue.Count;
+    public int pendingCount => queue.Count + inFlight.Count;
 
     /// <summary>Queues a route request; the answer comes through <paramref name="onComplete"/> on a later frame.</summary>
     public void Request(Vector3 start, Vector3 end, Action<PathRoute> onComplete)
@@ -78,6 +78,11 @@ public sealed class PathService
     /// </summary>
     public void ProcessPending()
     {
+        if (background)
+        {
+            ProcessInBackground();
+            return;
+        }
         int n = Math.Min(queue.Count, Math.Max(1, requestsPerFrame));
         for (int i = 0; i < n; i++)
         {
@@ -86,11 +91,94 @@ public sealed class PathService
         }
     }
 
-    /// <summary>Drops every unanswered request (scene unload).</summary>
-    public void ClearPending() => queue.Clear();
+    /// <summary>
+    /// Searches on a worker thread, so a long route (into an enclosed sea) never stalls a frame;
+    /// the answers are still delivered here, on the game thread. The same route asked again while
+    /// it is being searched (a navy asks every frame) joins the search under way. Off by default:
+    /// headless runs keep answers on a fixed frame so they stay deterministic.
+    /// </summary>
+    public bool background;
+
+    sealed class Job
+    {
+        public Vector3 start, end;
+        public readonly List<Action<PathRoute>> callbacks = new(2);
+        public PathRoute route;
+    }
+
+    readonly object searchLock = new();
+    readonly List<Job> inFlight = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<Job> done = new();
+    System.Collections.Concurrent.BlockingCollection<Job>? work;
+
+    void ProcessInBackground()
+    {
+        while (queue.Count > 0)
+        {
+            var req = queue.Dequeue();
+            Job? job = null;
+            foreach (var j in inFlight)
+                if (j.start == req.start && j.end == req.end) { job = j; break; }
+            if (job is null)
+            {
+                job = new Job { start = req.start, end = req.end };
+                inFlight.Add(job);
+                EnsureWorker().Add(job);
+            }
+            job.callbacks.Add(req.onComplete);
+        }
+        while (done.TryDequeue(out var finished))
+        {
+            inFlight.Remove(finished);
+            foreach (var cb in finished.callbacks) cb(finished.route);
+        }
+    }
+
+    System.Collections.Concurrent.BlockingCollection<Job> EnsureWorker()
+    {
+        if (work is not null) return work;
+        work = new System.Collections.Concurrent.BlockingCollection<Job>();
+        var queueRef = work;
+        var thread = new Thread(() =>
+        {
+            foreach (var job in queueRef.GetConsumingEnumerable())
+            {
+                job.route = FindPath(job.start, job.end);
+                done.Enqueue(job);
+            }
+        })
+        { IsBackground = true, Name = "Sea routes" };
+        thread.Start();
+        return work;
+    }
+
+    /// <summary>Drops every unanswered request (scene unload); a search under way finishes unheard.</summary>
+    public void ClearPending()
+    {
+        queue.Clear();
+        inFlight.Clear();
+        while (done.TryDequeue(out _)) { }
+    }
+
+    /// <summary>Stops the worker thread (scene unload).</summary>
+    public void StopBackground()
+    {
+        work?.CompleteAdding();
+        work = null;
+        ClearPending();
+    }
 
     public PathRoute FindPath(Vector3 start, Vector3 end)
     {
+        lock (searchLock) return FindPathLocked(start, end);
+    }
+
+    /// <summary>Searches run so far (both modes).</summary>
+    public int searchCount { get; private set; }
+
+    PathRoute FindPathLocked(Vector3 start, Vector3 end)
+    {
+        searchCount++;
         long t0 = Stopwatch.GetTimestamp();
         var route = Search(new Vector2(start.X, start.Y), new Vector2(end.X, end.Y));
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
