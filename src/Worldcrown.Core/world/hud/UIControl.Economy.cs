@@ -9,6 +9,7 @@ public sealed partial class UIControl
     partial void BuildEconomyPanels()
     {
         productionPanel = panelLayer.AddChild(new ProductionPanel(this));
+        planes = Planes.Create(this);
         openProduction = c => OpenPanel(productionPanel, dragGuard: true, blocker: true, noPan: true, handOver: () => productionPanel.SetCountry(c));
     }
 
