@@ -307,6 +307,7 @@ public sealed class WorldScene : Scene
         Country.panels = null;
         UIControl.ClearInstance();
         Warfare.AiMilitary.ClearInstance();
+        Economy.Planes.ClearInstance();
         paths?.StopBackground();
     }
 }
