@@ -16,7 +16,7 @@ public static class ScreenshotScripts
     {
         "start", "world", "world-all", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
-        "royal-army", "colony-military", "bases", "production", "foreign-attack",
+        "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
     };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
@@ -175,6 +175,17 @@ public static class ScreenshotScripts
                 yield return 10;
                 break;
             }
+            case "plane":
+                // A bonus aircraft over the map, shot down: the explosion and the bonus label.
+                if (hud.planes is { } planes)
+                {
+                    planes.spawnInterval = 0f;
+                    for (int i = 0; i < 900 && !planes.plane1.activeSelf; i++) yield return 1;
+                    yield return 60;
+                    planes.fighter.Clicked();
+                    yield return 75;
+                }
+                break;
             case "bases":
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
                 yield return 5;
