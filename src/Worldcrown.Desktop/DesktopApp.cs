@@ -49,7 +49,10 @@ internal static class DesktopApp
         using (platform)
         {
             var host = new GameHost(platform, new HostOptions { assetsRoot = assets, dataDir = dataDir, seed = (int)cl.seed });
-            host.log.sinks.Add(line => Console.Error.WriteLine("[log] " + line));
+            // Playing, the developer log goes to a file in the data folder (a player's terminal stays
+            // quiet); the tool modes print it for the developer.
+            if (cl.mode == RunMode.Play) AddFileLog(host, dataDir);
+            else host.log.sinks.Add(line => Console.Error.WriteLine("[log] " + line));
             if (!platform.audio.isReady) host.log.Write("Audio: no device, running silent");
             GameScenes.Register(host);
             if (!GameScenes.CheckCountry(host, cl)) return 64;
@@ -70,6 +73,24 @@ internal static class DesktopApp
                 RunMode.Bench => Bench(host, platform, cl),
                 _ => Play(host, platform, overlay),
             };
+        }
+    }
+
+    const string LOG_FILE = "log.txt";
+
+    /// <summary>The log of this run, rewritten at each start; a folder that cannot be written gives no log, not an error.</summary>
+    static void AddFileLog(GameHost host, string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            // Flushed line by line and left open to the end of the process, so the save on quit can still log.
+            var writer = new StreamWriter(Path.Combine(dataDir, LOG_FILE), append: false) { AutoFlush = true };
+            host.log.sinks.Add(writer.WriteLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Worldcrown: no log file (" + e.Message + ")");
         }
     }
 
