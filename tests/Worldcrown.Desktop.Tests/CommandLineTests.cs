@@ -49,3 +49,18 @@ public class AutoplayCommandLineTests
         Assert.NotNull(CommandLine.Parse(["--autoplay", "-5"]).error);
     }
 }
+
+public class NewGameCommandLineTests
+{
+    [Fact]
+    public void New_game_colour_and_script_are_read_and_a_bad_colour_is_an_error()
+    {
+        var c = CommandLine.Parse(["--new-game", "Brazil", "--color", "3", "--screenshot", "x.png", "--script", "war-ocean"]);
+        Assert.Null(c.error);
+        Assert.Equal("Brazil", c.newGameCountry);
+        Assert.Equal(3, c.color);
+        Assert.Equal("war-ocean", c.script);
+        Assert.NotNull(CommandLine.Parse(["--color", "red"]).error);
+        Assert.NotNull(CommandLine.Parse(["--new-game"]).error);
+    }
+}

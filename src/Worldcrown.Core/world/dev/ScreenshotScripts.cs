@@ -22,6 +22,13 @@ public static class ScreenshotScripts
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
     public static IEnumerable<int> Run(string name, WorldScene scene)
     {
+        if (Array.IndexOf(NAMES, name) < 0)
+            throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", NAMES) + ")");
+        return Steps(name, scene);
+    }
+
+    static IEnumerable<int> Steps(string name, WorldScene scene)
+    {
         var admin = scene.admin;
         var hud = scene.hud!;
         var cam = scene.cameraMovement;
