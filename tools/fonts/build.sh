@@ -21,10 +21,10 @@ fi
 
 # npm side: the two display faces, pinned, unpacked into the ignored cache.
 mkdir -p "$cache"
-for spec in @fontsource/pompiere@5.3.0 @fontsource/rancho@5.3.0; do
-  name="${spec#@fontsource/}"; name="${name%@*}"
+for pkg in @fontsource/pompiere@5.3.0 @fontsource/rancho@5.3.0; do
+  name="${pkg#@fontsource/}"; name="${name%@*}"
   if [ ! -d "$cache/$name" ]; then
-    tgz="$(cd "$cache" && npm pack --silent "$spec" | tail -n 1)"
+    tgz="$(cd "$cache" && npm pack --silent "$pkg" | tail -n 1)"
     mkdir -p "$cache/$name"
     tar xzf "$cache/$tgz" -C "$cache/$name" --strip-components=1
     rm -f "$cache/$tgz"

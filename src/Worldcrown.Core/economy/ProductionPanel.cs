@@ -23,13 +23,7 @@ public sealed class ProductionPanel : WorldPanel
     {
         var b = ui.root.build;
         var t = ui.theme;
-        this.Anchor(0.5f, 0.5f).Size(PANEL_WIDTH, PANEL_HEIGHT);
-        shadow = true;
-        this.Add(b.Image("icon", "UI/Icons/factory").PreserveAspect().Rect(30f, 22f, 64f, 64f));
-        titleText = ui.TitleLabel("title", "").Rect(110f, 20f, PANEL_WIDTH - 210f, 68f);
-        AddChild(titleText);
-        this.Add(ui.CloseCross("close", CloseProductionPanel));
-        this.Add(ui.Rule("rule").Rect(t.padding * 2, 100f, PANEL_WIDTH - t.padding * 4, 2f));
+        titleText = ui.PanelFrame(this, PANEL_WIDTH, PANEL_HEIGHT, "UI/Icons/factory", "", CloseProductionPanel);
         incomeText = ui.BodyLabel("incomeText", "").Rect(40f, 114f, PANEL_WIDTH * 0.5f, 48f);
         AddChild(incomeText);
         var back = b.Image("productionBack", "UI/gaugeBack").Sliced().Rect(PANEL_WIDTH * 0.55f, 126f, PANEL_WIDTH * 0.4f, 26f);

@@ -18,14 +18,7 @@ public sealed class ExpeditionPanel : WorldPanel
     public ExpeditionPanel(UIControl ui) : base("expeditionPanel", ui)
     {
         var b = ui.root.build;
-        var t = ui.theme;
-        this.Anchor(0.5f, 0.5f).Size(PANEL_WIDTH, PANEL_HEIGHT);
-        shadow = true;
-        this.Add(b.Image("icon", "UI/Icons/expedition").PreserveAspect().Rect(30f, 22f, 64f, 64f));
-        titleText = ui.TitleLabel("title", "").Rect(110f, 20f, PANEL_WIDTH - 210f, 68f);
-        AddChild(titleText);
-        this.Add(ui.CloseCross("close", CloseExpeditionPanel));
-        this.Add(ui.Rule("rule").Rect(t.padding * 2, 100f, PANEL_WIDTH - t.padding * 4, 2f));
+        titleText = ui.PanelFrame(this, PANEL_WIDTH, PANEL_HEIGHT, "UI/Icons/expedition", "", CloseExpeditionPanel);
         countryBall = b.Image("countryBall", null).PreserveAspect().Rect(44f, 128f, 180f, 180f);
         AddChild(countryBall);
         bodyText = ui.BodyLabel("expeditionText", L("expeditionText")).BestFit(18f);

@@ -21,12 +21,7 @@ public sealed class InformationUnknownPanel : WorldPanel
     {
         var b = ui.root.build;
         var t = ui.theme;
-        this.Anchor(0.5f, 0.5f).Size(PANEL_WIDTH, PANEL_HEIGHT);
-        shadow = true;
-        titleText = ui.TitleLabel("title", L("unknownTitle")).Rect(40f, 20f, PANEL_WIDTH - 140f, 68f);
-        AddChild(titleText);
-        this.Add(ui.CloseCross("close", CloseInformationUnknownPanel));
-        this.Add(ui.Rule("rule").Rect(t.padding * 2, 100f, PANEL_WIDTH - t.padding * 4, 2f));
+        titleText = ui.PanelFrame(this, PANEL_WIDTH, PANEL_HEIGHT, null, L("unknownTitle"), CloseInformationUnknownPanel);
         this.Add(b.Image("hiddenBall", ui.scene.admin.hiddenBallSprite).PreserveAspect().Rect(44f, 130f, 200f, 200f));
         bodyText = ui.BodyLabel("unknownText", L("unknownText")).BestFit(18f);
         bodyText.Rect(276f, 126f, PANEL_WIDTH - 316f, 230f);

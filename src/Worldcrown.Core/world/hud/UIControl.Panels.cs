@@ -102,6 +102,27 @@ public sealed partial class UIControl
         root.build.Label(name, text, size ?? theme.fontBody, theme.text, textFont)
             .Wrap().Align(TextAlign.Left, VerticalAlign.Top);
 
+    /// <summary>
+    /// The common frame of a centred panel: its size, shadow, optional icon, title, close cross and
+    /// the rule under the title. Returns the title label for the panel to fill in.
+    /// </summary>
+    internal Label PanelFrame(Panel panel, float width, float height, string? icon, string title, Action close)
+    {
+        panel.Anchor(0.5f, 0.5f).Size(width, height);
+        panel.shadow = true;
+        float titleX = 40f;
+        if (icon is not null)
+        {
+            panel.Add(root.build.Image("icon", icon).PreserveAspect().Rect(30f, 22f, 64f, 64f));
+            titleX = 110f;
+        }
+        var titleText = TitleLabel("title", title).Rect(titleX, 20f, width - titleX - 100f, 68f);
+        panel.AddChild(titleText);
+        panel.Add(CloseCross("close", close));
+        panel.Add(Rule("rule").Rect(theme.padding * 2, 100f, width - theme.padding * 4, 2f));
+        return titleText;
+    }
+
     /// <summary>The round red cross in a panel's top-right corner.</summary>
     internal Button CloseCross(string name, Action onClick)
     {
