@@ -124,7 +124,7 @@ public sealed class LevelChanger : Panel
         loading = menu.host.scenes.LoadScene(GameSession.WORLD_SCENE);
     }
 
-    protected internal override void Step(float unscaledDt)
+    protected override void Step(float unscaledDt)
     {
         if (fading)
         {

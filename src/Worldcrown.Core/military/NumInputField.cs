@@ -32,7 +32,7 @@ public sealed class NumInputField : Button
 
     public void OpenNumPad() => ui.OpenNumPadPanel(Text);
 
-    protected internal override void Step(float unscaledDt)
+    protected override void Step(float unscaledDt)
     {
         bool empty = Text.text.Length == 0;
         if (placeholder.active != empty) placeholder.SetActive(empty);

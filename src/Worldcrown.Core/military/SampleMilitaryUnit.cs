@@ -159,7 +159,7 @@ public sealed class SampleMilitaryUnit : Panel
     }
 
     /// <summary>Each frame: the buttons, the war notice, the counts and the bar follow the record.</summary>
-    protected internal override void Step(float unscaledDt)
+    protected override void Step(float unscaledDt)
     {
         var u = unit;
         if (u is null) return;

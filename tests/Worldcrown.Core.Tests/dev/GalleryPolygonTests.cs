@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worldcrown.Platform;
+using Worldcrown.Menus;
 
 namespace Worldcrown.Tests.Dev;
 
@@ -13,9 +14,12 @@ public class GalleryPolygonTests
         var (outer, lake) = GalleryScene.GalleryOutline();
         var (verts, tris) = GalleryScene.TriangulateWithHole(outer, lake);
         float sum = 0f;
+        Span<Vector2> t = stackalloc Vector2[3];
         for (int i = 0; i < tris.Length; i += 3)
         {
-            Span<Vector2> t = stackalloc Vector2[] { verts[tris[i]], verts[tris[i + 1]], verts[tris[i + 2]] };
+            t[0] = verts[tris[i]];
+            t[1] = verts[tris[i + 1]];
+            t[2] = verts[tris[i + 2]];
             sum += Area(t);
         }
         float expected = Area(outer.ToArray()) - Area(lake.ToArray());

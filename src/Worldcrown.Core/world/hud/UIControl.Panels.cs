@@ -183,7 +183,7 @@ public sealed partial class UIControl
             return b;
         }
 
-        protected internal override void Draw(UiCanvas canvas)
+        protected override void Draw(UiCanvas canvas)
         {
             sprite = !interactable ? DISABLED_SPRITE : pressed ? pressedSprite : hovered ? hoverSprite : normalSprite;
             base.Draw(canvas);

@@ -44,7 +44,7 @@ public abstract class WorldPanel : Panel
     /// <summary>Each frame while shown, after the map lock.</summary>
     protected virtual void Refresh() { }
 
-    protected internal override void Step(float unscaledDt)
+    protected override void Step(float unscaledDt)
     {
         if (blocksPan) ui.panEnabled = false;
         Refresh();

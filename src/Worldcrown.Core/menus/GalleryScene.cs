@@ -1,8 +1,8 @@
 using System.Numerics;
-using Worldcrown.Menus;
+using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
 
-namespace Worldcrown.Platform;
+namespace Worldcrown.Menus;
 
 /// <summary>
 /// The developer gallery: every widget, a concave country-like polygon with a hole, gauges at
