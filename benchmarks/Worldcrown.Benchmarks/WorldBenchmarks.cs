@@ -26,19 +26,24 @@ public class WorldBenchmarks
 
     GameHost NewHost()
     {
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
         var h = new GameHost(new HeadlessBackend(text, 1920, 1080), new HostOptions { assetsRoot = Assets(), dataDir = dataDir, seed = 1, headless = true });
-        new GameSession { selectedCountry = "India", startNew = true }.Register();
+        h.DontDestroyOnLoad(new GameSession { selectedCountry = "India", startNew = true });
         h.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         return h;
     }
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(LoadWorldScene))]
+    public void SetupLoad()
     {
         dataDir = Path.Combine(Path.GetTempPath(), "wc-wbench-" + Environment.ProcessId);
         text = new SkiaTextEngine(Assets());
+    }
+
+    // Its own set-up: a world left running would keep the scene's single instances from the loads.
+    [GlobalSetup(Target = nameof(WholeWorldFrame))]
+    public void Setup()
+    {
+        SetupLoad();
         frameHost = NewHost();
         if (!HeadlessRunner.LoadAndWait(frameHost, WorldScene.NAME)) throw new InvalidOperationException("world did not load");
         var scene = (WorldScene)frameHost.scene!;
@@ -65,6 +70,7 @@ public class WorldBenchmarks
     {
         var h = NewHost();
         if (!HeadlessRunner.LoadAndWait(h, WorldScene.NAME)) throw new InvalidOperationException("world did not load");
+        h.Shutdown();
     }
 
     [Benchmark]

@@ -48,6 +48,6 @@ internal static class GameScenes
             session.startNew = true;
         }
         else session.isDebugMode = true;
-        if (session.Register()) host.DontDestroyOnLoad(session);
+        host.DontDestroyOnLoad(session);
     }
 }

@@ -109,3 +109,14 @@ public sealed class LambdaScene : Scene
     public override void OnMapDrag(System.Numerics.Vector2 screenDelta, TouchPhase phase) => mapEvents.Add(("drag", phase));
     public override void OnMapZoom(float factor, System.Numerics.Vector2 screenPivot) => mapEvents.Add(("zoom", factor));
 }
+
+/// <summary>How every test ends a host: the scene and the kept controllers torn down, and no failure left in the log.</summary>
+public static class HostEnd
+{
+    public static void Close(GameHost host)
+    {
+        host.Shutdown();
+        var failed = host.log.failures;
+        Assert.True(failed.Count == 0, "logged as failed:\n" + string.Join("\n", failed));
+    }
+}

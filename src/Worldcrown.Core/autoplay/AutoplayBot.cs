@@ -228,7 +228,7 @@ public sealed class AutoplayBot
         foreach (var c in admin.allCountries)
         {
             if (!c.countryStatus.IsFound() || !c.hasLocation || !c.infoBallRend.present || GaveUpOn(c)) continue;
-            if (hud.isNuclearTarget?.Invoke(c) == true) continue;
+            if (UIControl.Available(hud.isNuclearTarget) && hud.isNuclearTarget.Open(c)) continue;
             var p = new List<Purchase>();
             double cost = 0;
             foreach (var front in new[] { Front.ARMY, Front.NAVY, Front.AIRFORCE })

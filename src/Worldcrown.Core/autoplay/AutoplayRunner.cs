@@ -51,9 +51,12 @@ public sealed class AutoplayRunner
     /// <summary>Sets up a new game for the country asked for; the world scene must be registered with the host.</summary>
     public static void PrepareNewGame(GameHost host, AutoplayOptions options)
     {
-        GameSession.ClearInstance();
-        var session = new GameSession { selectedCountry = options.country, colorIndex = options.color, startNew = true };
-        if (session.Register()) host.DontDestroyOnLoad(session);
+        var session = GameSession.Ensure(host);
+        session.selectedCountry = options.country;
+        session.colorIndex = options.color;
+        session.startNew = true;
+        session.isDebugMode = false;
+        session.gameMode = GameMode.CONQUERMODE;
     }
 
     /// <param name="frame">Runs one frame of the given real seconds (step, and draw when there is a window).</param>

@@ -11,11 +11,11 @@ namespace Worldcrown.Economy;
 /// left or, after a kill, once the spawn interval has passed; a kill explodes and pays a few
 /// seconds of the empire's income.
 /// </summary>
-public sealed class Planes
+public sealed class Planes : Controller
 {
     public static Planes? instance;
 
-    public static void ClearInstance() => instance = null;
+    protected override void Register() => Claim(ref instance, () => instance = null);
 
     public const string SPAWN_PLANE = "SpawnPlane";
     public const string ADD_GOLD = "AddGold";
@@ -85,18 +85,14 @@ public sealed class Planes
         goldText.SetActive(false);
     }
 
-    /// <summary>Builds the spawner for the world scene, under the scene root above the clouds, and steps it after the scene.</summary>
+    /// <summary>Builds the spawner for the world scene, under the scene root above the clouds.</summary>
     public static Planes Create(UIControl hud)
     {
         var scene = hud.scene;
         var layer = new SceneObject("planes", scene.root) { z = 30f };
         var tuning = scene.data?.tuning.planes ?? new PlanesTuning();
-        ClearInstance();
-        var p = new Planes(layer, tuning, scene.admin, scene.host, scene.camera,
+        return new Planes(layer, tuning, scene.admin, scene.host, scene.camera,
             () => scene.cameraMovement, () => hud.planeAudioSource);
-        instance = p;
-        scene.afterStep += p.Step;
-        return p;
     }
 
     /// <summary>Scene start: the aircraft waits hidden, the explosion is hidden, the spawn check repeats every 5 seconds.</summary>
@@ -108,8 +104,8 @@ public sealed class Planes
         scheduler.InvokeRepeating(this, SPAWN_PLANE, SPAWN_CHECK_PERIOD, SPAWN_CHECK_PERIOD, SpawnPlane);
     }
 
-    /// <summary>Each frame after the scene's own step; the first one is the scene start.</summary>
-    public void Step(float dt)
+    /// <summary>Each frame; the first one is the spawner's start.</summary>
+    public override void Step(float dt)
     {
         if (!started) Start();
         fighter.Step(dt);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worldcrown.Platform;
 using Worldcrown.World;
 
 namespace Worldcrown.Exploration;
@@ -17,7 +18,7 @@ public sealed class MapAnchor
 /// The expedition: walks straight to a hidden country, reveals it, walks home. It moves a fixed
 /// distance per frame, so it keeps walking while the game clock is stopped.
 /// </summary>
-public sealed class ExpeditionTeam
+public sealed class ExpeditionTeam : Controller
 {
     public static ExpeditionTeam? instance;
 
@@ -33,13 +34,16 @@ public sealed class ExpeditionTeam
     public readonly TempPath pathObject = new();
     public string countryBall = "";
 
-    public bool Register()
+    protected override void Register() => Claim(ref instance, () => instance = null);
+
+    /// <summary>Scene start, after the game start: the expedition waits at home.</summary>
+    protected override void Setup()
     {
-        instance ??= this;
-        return ReferenceEquals(instance, this);
+        if (CentralAdmin.instance?.royalCountry is { } r) Start(r.caravanLocation);
     }
 
-    public static void ClearInstance() => instance = null;
+    /// <summary>A fixed distance per frame, whatever the frame's game time.</summary>
+    public override void Step(float dt) => Step();
 
     /// <summary>Placed at the royal country's caravan anchor, which is also its home.</summary>
     public void Start(Vector2 home)

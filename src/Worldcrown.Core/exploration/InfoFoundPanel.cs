@@ -181,7 +181,7 @@ public sealed class InfoFoundPanel : WorldPanel
     public void Colonize()
     {
         if (country is null) return;
-        if (ui.isNuclearTarget?.Invoke(country) == true)
+        if (UIControl.Available(ui.isNuclearTarget) && ui.isNuclearTarget.Open(country))
         {
             missileOptionsPanel.SetActive(true);
             return;

@@ -9,7 +9,7 @@ namespace Worldcrown.MapView;
 /// keyboard, always inside the map rectangle; drives the map-detail sets by zoom, the satellite
 /// view and the impact shake.
 /// </summary>
-public sealed class CameraMovement
+public sealed class CameraMovement : Controller
 {
     public static CameraMovement? instance;
 
@@ -46,13 +46,23 @@ public sealed class CameraMovement
         this.cam = cam;
     }
 
-    public bool Register()
-    {
-        instance ??= this;
-        return ReferenceEquals(instance, this);
-    }
+    /// <summary>The running game whose input and window the camera reads each frame; none in rule tests.</summary>
+    public GameHost? host;
 
-    public static void ClearInstance() => instance = null;
+    // Before the administration's start: the game start puts the camera on the royal country.
+    public override int setupPriority => -200;
+
+    protected override void Register() => Claim(ref instance, () => instance = null);
+
+    protected override void Setup() => Start(host?.random);
+
+    public override void Step(float dt)
+    {
+        if (host is null) return;
+        var w = host.backend.window;
+        Step(host.input, dt);
+        StepKeys(host.input, host.clock.unscaledDt, w.width, w.height);
+    }
 
     public void Start(RandomSource? randomSource)
     {

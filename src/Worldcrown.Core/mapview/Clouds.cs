@@ -4,7 +4,7 @@ using Worldcrown.Platform;
 namespace Worldcrown.MapView;
 
 /// <summary>An endless strip of clouds drifting left; the leading cloud wraps to the right edge.</summary>
-public sealed class Clouds
+public sealed class Clouds : Controller
 {
     public Vector2 speed = new(-0.35f, 0f);
     /// <summary>The clouds, leading one first.</summary>
@@ -24,7 +24,7 @@ public sealed class Clouds
         WrapTest();
     }
 
-    public void Step(float dt)
+    public override void Step(float dt)
     {
         foreach (var c in cloudImages) c.position += speed * dt;
         WrapTest();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worldcrown.Platform;
 
 namespace Worldcrown.MapView;
 
@@ -6,7 +7,7 @@ namespace Worldcrown.MapView;
 /// Ocean tiles scrolling right in columns of <see cref="rows"/>; the rightmost column wraps to the
 /// left. Neighbouring tiles overlap by <see cref="flickerOffset"/> so no seam shows.
 /// </summary>
-public sealed class Ocean
+public sealed class Ocean : Controller
 {
     public Vector2 speed = new(0.12f, 0f);
     /// <summary>Tile positions, column by column, one per row within a column.</summary>
@@ -34,7 +35,7 @@ public sealed class Ocean
             }
     }
 
-    public void Step(float dt)
+    public override void Step(float dt)
     {
         for (int i = 0; i < oceanImages.Count; i++) oceanImages[i] += speed * dt;
         WrapTest();

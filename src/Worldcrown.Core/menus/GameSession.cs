@@ -5,7 +5,7 @@ namespace Worldcrown.Menus;
 public enum GameMode { CONQUERMODE = 0, NUKEMODE = 1 }
 
 /// <summary>Carries the player's choices from the menu into the world scene; lives through scene changes.</summary>
-public sealed class GameSession
+public sealed class GameSession : Controller
 {
     public const int MENU_SCENE = 0;
     public const int WORLD_SCENE = 1;
@@ -18,22 +18,19 @@ public sealed class GameSession
     public bool isDebugMode;
     public GameMode gameMode = GameMode.CONQUERMODE;
 
-    /// <summary>The first session keeps the place; a later one reports false and must be dropped at once.</summary>
-    public bool Register()
+    public override bool stepsEachFrame => false;
+
+    /// <summary>The first session keeps the place; a later one is destroyed at once.</summary>
+    protected override void Register()
     {
-        if (instance is not null && !ReferenceEquals(instance, this)) return false;
-        instance = this;
-        return true;
+        if (!Claim(ref instance, () => instance = null)) Destroy();
     }
 
-    public static void ClearInstance() => instance = null;
-
-    /// <summary>Makes sure a live session exists in the scene being built (the first one is kept for good).</summary>
+    /// <summary>Makes sure a live session exists (the first one is kept for good, through scene changes).</summary>
     public static GameSession Ensure(GameHost host)
     {
         if (instance is not null) return instance;
         var s = new GameSession();
-        s.Register();
         host.DontDestroyOnLoad(s);
         return s;
     }

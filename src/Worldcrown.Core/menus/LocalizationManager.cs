@@ -1,3 +1,4 @@
+using Worldcrown.Platform;
 using System.Text.Json;
 
 namespace Worldcrown.Menus;
@@ -6,7 +7,7 @@ namespace Worldcrown.Menus;
 /// The translation table of the selected language and the fonts that go with it. Lives through
 /// scene changes; every text the game shows is looked up here by key.
 /// </summary>
-public sealed class LocalizationManager
+public sealed class LocalizationManager : Controller
 {
     public static LocalizationManager? instance;
 
@@ -42,12 +43,21 @@ public sealed class LocalizationManager
         this.fontExists = fontExists;
     }
 
-    /// <summary>The first manager keeps the place; a later one reports false and must be dropped at once.</summary>
-    public bool Register()
+    public override bool stepsEachFrame => false;
+
+    /// <summary>The first manager keeps the place; a later one is destroyed at once.</summary>
+    protected override void Register()
     {
-        if (instance is not null && !ReferenceEquals(instance, this)) return false;
-        instance = this;
-        return true;
+        if (!Claim(ref instance, () => instance = null)) Destroy();
+    }
+
+    /// <summary>The one manager of the run, made and kept through scene changes the first time it is asked for.</summary>
+    public static LocalizationManager Ensure(GameHost host)
+    {
+        if (instance is not null) return instance;
+        var loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
+        host.DontDestroyOnLoad(loc);
+        return loc;
     }
 
     public string GetLocalizedValue(string key) =>
@@ -99,5 +109,4 @@ public sealed class LocalizationManager
         countryMaterialPath = ENGLISH_COUNTRY_MATERIAL;
     }
 
-    public static void ClearInstance() => instance = null;
 }

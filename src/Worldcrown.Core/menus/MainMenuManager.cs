@@ -21,7 +21,7 @@ public sealed class AboutPage : MenuPage
 /// Switches the pages of the main menu and plays the menu music at the stored volume. The
 /// localized pages are built once the language's table has loaded.
 /// </summary>
-public sealed class MainMenuManager
+public sealed class MainMenuManager : Controller
 {
     public const float VOLUME_DEFAULT = 0.75f;
     public const string VOLUME_KEY = "Volume";
@@ -41,8 +41,11 @@ public sealed class MainMenuManager
     public MainMenuManager(MenuScene menu)
     {
         this.menu = menu;
-        instance ??= this;
     }
+
+    protected override void Register() => Claim(ref instance, () => instance = null);
+
+    public override void Step(float dt) => Step(menu.uiRoot.escapePressed);
 
     LanguageSelectPanel languagePanel => menu.languagePanel;
     LevelChanger levelChanger => menu.levelChanger;
@@ -224,5 +227,4 @@ public sealed class MainMenuManager
 
     public void Quit() => menu.host.Quit();
 
-    public static void ClearInstance() => instance = null;
 }

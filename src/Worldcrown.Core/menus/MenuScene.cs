@@ -37,13 +37,7 @@ public sealed class MenuScene : Scene
     {
         // The loader: one session and one translation manager for the whole run.
         GameSession.Ensure(host);
-        var loc = LocalizationManager.instance;
-        if (loc is null)
-        {
-            loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
-            loc.Register();
-            host.DontDestroyOnLoad(loc);
-        }
+        var loc = LocalizationManager.Ensure(host);
         loc.saveLanguage = hooks.SaverFor(host.prefs);
         yield return 0.1f;
 
@@ -64,7 +58,8 @@ public sealed class MenuScene : Scene
         r.Add(r.build.Image("backdrop", "Images/satellite", new Color(0.55f, 0.6f, 0.7f, 1f)).Stretch());
         pagesLayer = r.Add(r.build.Group("pages").Stretch());
         languagePanel = pagesLayer.AddChild(new LanguageSelectPanel(this));
-        mainMenu = new MainMenuManager(this);
+        controllers.SetStepOrder(STEP_ORDER);
+        mainMenu = Add(new MainMenuManager(this));
         levelChanger = r.Add(new LevelChanger(this));
         yield return 1f;
     }
@@ -82,10 +77,6 @@ public sealed class MenuScene : Scene
         mainMenu.OpenMainMenu();
     }
 
-    public override void Step(float dt) => mainMenu.Step(uiRoot.escapePressed);
-
-    public override void OnUnload()
-    {
-        MainMenuManager.ClearInstance();
-    }
+    /// <summary>Who steps each frame, in this order (the pages themselves step with the UI before).</summary>
+    public static readonly Type[] STEP_ORDER = [typeof(MainMenuManager)];
 }

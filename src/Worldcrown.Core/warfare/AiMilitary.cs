@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worldcrown.Military;
+using Worldcrown.Platform;
 using Worldcrown.World;
 
 namespace Worldcrown.Warfare;
@@ -11,7 +12,7 @@ namespace Worldcrown.Warfare;
 /// lost for good) and writes the report. The map, the sounds, the panels and the movers are reached
 /// through the hooks below, so the rules run headless.
 /// </summary>
-public sealed class AiMilitary : IMoverWar, IRoyalWarState
+public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
 {
     public static AiMilitary? instance;
 
@@ -75,14 +76,12 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
     public MessageInfo? lastReport;
 
     /// <summary>The first controller created keeps the place.</summary>
-    public bool Register()
-    {
-        if (instance is not null && !ReferenceEquals(instance, this)) return false;
-        instance = this;
-        return true;
-    }
+    protected override void Register() => Claim(ref instance, () => instance = null);
 
-    public static void ClearInstance() => instance = null;
+    // Stepped by its scene binding, between the movers and the royal tokens.
+    public override bool stepsEachFrame => false;
+
+    protected override void Setup() => Setup(null);
 
     /// <summary>
     /// Scene start: the royal country from the administration (or as given), the working copies
@@ -186,7 +185,7 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
     }
 
     /// <summary>The frame step, with the frame's game time; only a war in progress does anything.</summary>
-    public void Step(float dt)
+    public override void Step(float dt)
     {
         if (warStatus != WarStatus.ATWAR || warCountry is null) return;
         if (!startExplosion) StartExplosions();

@@ -1,4 +1,5 @@
 using Worldcrown.Military;
+using Worldcrown.Platform;
 using Worldcrown.Platform.Paths;
 using Worldcrown.World;
 
@@ -14,7 +15,7 @@ public enum ForeignWarStatus { GOINGTOWAR = 0, ATWAR = 1, ENDWAR = 2, STANDBY = 
 /// passes to the power. The map, the sound and the panels are reached through <see cref="stage"/>,
 /// so the rules run headless.
 /// </summary>
-public sealed class ForeignAttack : IMoverWar
+public sealed class ForeignAttack : Controller, IMoverWar
 {
     /// <summary>The attackers board and arrive within this distance (wider than the royal army's).</summary>
     public const float ARMY_REACH_DISTANCE = 0.3f;
@@ -101,7 +102,7 @@ public sealed class ForeignAttack : IMoverWar
     }
 
     /// <summary>One frame with the frame's game time.</summary>
-    public void Step(float dt)
+    public override void Step(float dt)
     {
         switch (foreignWarStatus)
         {

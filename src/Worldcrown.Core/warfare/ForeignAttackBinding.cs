@@ -10,7 +10,7 @@ namespace Worldcrown.Warfare;
 /// where the controller says, turned and with the eyes the fight gives them. A tap on a marker
 /// shows the attackers' strengths.
 /// </summary>
-public sealed class ForeignAttackBinding
+public sealed class ForeignAttackBinding : Controller
 {
     /// <summary>The size of the royal tokens, the largest an attacking marker gets.</summary>
     public const float MARKER_SIZE = 0.42f;
@@ -25,13 +25,14 @@ public sealed class ForeignAttackBinding
     public readonly ForeignAttack attack;
     public readonly ForeignMarkerView armyView, navyView, airForceView;
     readonly WorldScene scene;
+    readonly UIControl ui;
 
     public ForeignAttackBinding(WorldScene scene, UIControl ui)
     {
         this.scene = scene;
+        this.ui = ui;
         attack = scene.admin.foreignAttack;
         var host = scene.host;
-        attack.stage = ui;
         attack.log = host.log.Write;
         if (scene.paths is { } paths) attack.pathRequester = paths.Request;
         else host.log.Write("Foreign attack: no sea routes; an attacking navy cannot sail.");
@@ -41,8 +42,17 @@ public sealed class ForeignAttackBinding
         navyView = new ForeignMarkerView(attack.foreignNavy, parent, BADGES[1], ui.OpenForeignAttackMilitaryPanel);
         airForceView = new ForeignMarkerView(attack.foreignAirForce, parent, BADGES[2], ui.OpenForeignAttackMilitaryPanel);
         attack.onStartAttack = a => SizeFor(a.warCountry);
+    }
+
+    // A restored attack under way shows its markers from the first frame.
+    protected override void Setup() => Sync();
+
+    readonly BattleNoiseHold noise = new();
+
+    public override void Step(float dt)
+    {
+        noise.Step(ui.foreignAttackSoundSource, dt, scene.host.clock.unscaledDt);
         Sync();
-        scene.afterStep += _ => Sync();
     }
 
     void SizeFor(Country? colony)

@@ -1,4 +1,5 @@
 using Worldcrown.Military;
+using Worldcrown.Platform;
 using Worldcrown.World;
 
 namespace Worldcrown.Warfare;
@@ -9,7 +10,7 @@ public enum RebelWarStatus { ATWAR = 0, ENDWAR = 1, STANDBY = 2, REGISTERED = 3 
 /// The rebellion controller: a rebellion is registered with a warning delay, counts down, then
 /// the rebels fight the colony's army one strength point a tick until one side is spent.
 /// </summary>
-public sealed class RebelWar
+public sealed class RebelWar : Controller
 {
     public Country? warCountry;
     public float warTimeFactor = 1f;
@@ -35,7 +36,7 @@ public sealed class RebelWar
         country.FillStars();
     }
 
-    public void Step(float dt)
+    public override void Step(float dt)
     {
         switch (rebelWarStatus)
         {

@@ -250,7 +250,6 @@ public sealed class WarResultPanel : WorldPanel
     {
         if (messageInfo is not null) messageInfo.isRead = true;
         ClosePanel();
-        ui.onWarReportClosed?.Invoke();
     }
 }
 

@@ -12,7 +12,7 @@ namespace Worldcrown.Warfare;
 /// the war gives them. The scene's own royal token views are taken over, so there is one token
 /// per force on the map.
 /// </summary>
-public sealed class WarSceneBinding : IWarStage, IExplosionTemplate
+public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
 {
     public const string WAR_SOUND = "Audio/Sounds/warBattle";
     public const string COLONISED_SOUND = "Audio/Sounds/conquest";
@@ -51,10 +51,6 @@ public sealed class WarSceneBinding : IWarStage, IExplosionTemplate
         host = scene.host;
         explosionParent = scene.root.Find("map/tokens") ?? scene.root;
 
-        // A controller left from an earlier visit of the scene must not keep the place.
-        AiMilitary.ClearInstance();
-        war.Register();
-
         var t = scene.data?.tuning;
         if (t is not null)
         {
@@ -81,20 +77,25 @@ public sealed class WarSceneBinding : IWarStage, IExplosionTemplate
 
         ui.warSoundSource ??= host.audio.CreateSource(WAR_SOUND, loop: true);
         ui.colonisedSound ??= host.audio.CreateSource(COLONISED_SOUND);
+    }
 
-        war.Setup(scene.admin.royalCountry);
+    /// <summary>After the war controller's own start (it places the markers at home): the movers start there.</summary>
+    protected override void Setup()
+    {
         armyAi.position = war.royalArmy.position;
         navyAi.position = war.royalNavy.position;
         airForceAi.position = war.royalAirForce.position;
 
         AdoptSceneTokens();
         SyncTokens();
-        scene.afterStep += Step;
     }
 
     /// <summary>One frame: the movers, then the war (it reads where the tokens stand), then the token views.</summary>
-    public void Step(float dt)
+    readonly BattleNoiseHold noise = new();
+
+    public override void Step(float dt)
     {
+        noise.Step(ui.warSoundSource, dt, host.clock.unscaledDt);
         AdoptSceneTokens();
         bool airFlying = !airForceAi.hasReachedTarget && airForceAi.warStatus is WarStatus.GOINGTOWAR or WarStatus.ENDWAR;
         armyAi.Step(dt);

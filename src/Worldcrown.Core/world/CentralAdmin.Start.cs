@@ -23,7 +23,9 @@ public sealed partial class CentralAdmin
     public Action<string, int>? setInt;
 
     /// <summary>Second step of the scene start: the game start and the repeating calls.</summary>
-    public void Setup()
+    protected override void Setup() => StartOfScene();
+
+    public void StartOfScene()
     {
         StartGame();
         scheduler?.InvokeRepeating(this, nameof(AutoSaveGame), AUTOSAVE_PERIOD, AUTOSAVE_PERIOD, AutoSaveGame);

@@ -1,10 +1,12 @@
+using Worldcrown.Platform;
+
 namespace Worldcrown.World;
 
 /// <summary>
 /// The administration of the player's empire: treasury, income, the country lists, the missile
 /// counter, the threat timers and the message log.
 /// </summary>
-public sealed partial class CentralAdmin
+public sealed partial class CentralAdmin : Controller
 {
     public static CentralAdmin? instance;
 
@@ -53,7 +55,12 @@ public sealed partial class CentralAdmin
     public float worldFilled { get; private set; }
     public float missileFilled { get; private set; }
 
-    public static void ClearInstance() => instance = null;
+    // First of the scene start: the others read the royal country from it.
+    public override int setupPriority => -100;
+
+    protected override void Register() => Claim(ref instance, () => instance = null);
+
+    public override void Step(float dt) => Tick(dt);
 
     public float GetGold() => (float)gold;
     public void AddGold(float amount) => gold += amount;

@@ -3,7 +3,7 @@ using Worldcrown.Platform;
 namespace Worldcrown.World;
 
 /// <summary>The map colours of colonies and hidden countries, and the colour swap chosen at a new game.</summary>
-public sealed class ColorInfo
+public sealed class ColorInfo : Controller
 {
     public static ColorInfo? instance;
 
@@ -13,12 +13,9 @@ public sealed class ColorInfo
     public Color colonizedColor = DEFAULT_COLONIZED;
     public Color hiddenColor = DEFAULT_HIDDEN;
 
-    public ColorInfo()
-    {
-        instance ??= this;
-    }
+    public override bool stepsEachFrame => false;
 
-    public static void ClearInstance() => instance = null;
+    protected override void Register() => Claim(ref instance, () => instance = null);
 
     /// <summary>
     /// 0 keeps the default colony colour; k swaps colours with the k-th foreign power in scene order

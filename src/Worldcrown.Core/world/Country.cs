@@ -70,8 +70,14 @@ public sealed class Country
     /// <summary>Bumped when the outline colour, the name or a group's visibility changes.</summary>
     public int version;
 
-    /// <summary>The panels a tapped marker opens; the HUD controller fills it in when the scene starts.</summary>
+    /// <summary>The panels a tapped marker opens; the HUD binds it for the life of the world scene.</summary>
     public static ICountryPanels? panels;
+    /// <summary>Where a conquest starts; the war feature binds it for the life of the world scene.</summary>
+    public static ICountryWar? war;
+
+    // Outside a world scene nobody answers a tap: that is a fault of the caller, not a quiet no-op.
+    static ICountryPanels Panels => panels ?? throw new InvalidOperationException("No world scene binds the country panels");
+    static ICountryWar War => war ?? throw new InvalidOperationException("No world scene binds the war");
 
     public string countryBallSprite => "CountryBalls/" + countryName;
 
@@ -162,21 +168,21 @@ public sealed class Country
 
     public void Colonize()
     {
-        if (countryStatus != CountryStatus.COLONIZED) panels?.StartWar(this);
-        panels?.LeaveSatelliteView();
+        if (countryStatus != CountryStatus.COLONIZED) War.StartWar(this);
+        Panels.LeaveSatelliteView();
     }
 
     // Tap handlers of the markers
     public void OpenInfoPanel()
     {
-        if (countryStatus.IsHidden()) panels?.OpenInformationUnknownPanel(this);
-        else panels?.OpenInfoFoundPanel(this);
+        if (countryStatus.IsHidden()) Panels.OpenInformationUnknownPanel(this);
+        else Panels.OpenInfoFoundPanel(this);
     }
-    public void OpenProductionPanel() => panels?.OpenProduction(this);
-    public void OpenMarketPanel() { if (market is not null) panels?.OpenMarketPanel(this, market); }
-    public void OpenOtherMilitaryPanel() => panels?.OpenOtherMilitaryPanel(this);
-    public void OpenForeignMilitaryPanel() => panels?.OpenForeignMilitaryPanel(this);
-    public void OpenRebel() => panels?.OpenRebelPanel(this);
+    public void OpenProductionPanel() => Panels.OpenProduction(this);
+    public void OpenMarketPanel() { if (market is not null) Panels.OpenMarketPanel(this, market); }
+    public void OpenOtherMilitaryPanel() => Panels.OpenOtherMilitaryPanel(this);
+    public void OpenForeignMilitaryPanel() => Panels.OpenForeignMilitaryPanel(this);
+    public void OpenRebel() => Panels.OpenRebelPanel(this);
 
     /// <summary>Draws the country for its status (markers, balls, gauges, outline fill, name).</summary>
     public void UpdateCanvas()
@@ -341,6 +347,11 @@ public interface ICountryPanels
     void OpenOtherMilitaryPanel(Country c);
     void OpenForeignMilitaryPanel(Country c);
     void OpenRebelPanel(Country c);
-    void StartWar(Country c);
     void LeaveSatelliteView();
+}
+
+/// <summary>The war's side of a conquest: the country's colonize action starts one.</summary>
+public interface ICountryWar
+{
+    void StartWar(Country country);
 }

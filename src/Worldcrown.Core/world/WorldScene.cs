@@ -1,18 +1,21 @@
 using System.Numerics;
+using Worldcrown.Economy;
 using Worldcrown.Exploration;
 using Worldcrown.MapView;
 using Worldcrown.Menus;
+using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
 using Worldcrown.Platform.Paths;
+using Worldcrown.Warfare;
 using Worldcrown.World.Data;
 
 namespace Worldcrown.World;
 
 /// <summary>
-/// The campaign: the world map built from assets/world, the administration and its controllers,
-/// the map camera and the scenery. Rules live in the controllers; this scene wires them and runs
-/// them in the documented order each frame.
+/// The campaign: the world map built from assets/world, the administration, the HUD and the
+/// features installed into them. Rules live in the controllers; this scene assembles them and
+/// says in one list in which order they step each frame.
 /// </summary>
 public sealed class WorldScene : Scene
 {
@@ -22,7 +25,40 @@ public sealed class WorldScene : Scene
 
     public const string NAV_GRID = "world/navgrid.json";
 
-    public WorldData? data;
+    /// <summary>The campaign's features, installed in this order when the scene loads: their panels stack in it and their starts run in it.</summary>
+    public static WorldFeature[] Features() =>
+    [
+        new MessagesFeature(),
+        new ExplorationFeature(),
+        new WarFeature(),
+        new MilitaryFeature(),
+        new ProductionFeature(),
+        new PlanesFeature(),
+        new ThreatsFeature(),
+    ];
+
+    /// <summary>
+    /// Who steps each frame, in this order, after the UI has taken the input (panels step with the
+    /// UI, while shown). A controller of the scene that has no place here is an error at its start.
+    /// </summary>
+    public static readonly Type[] STEP_ORDER =
+    [
+        typeof(UIControl),            // HUD texts, music, hints, keys
+        typeof(CentralAdmin),         // the treasury and the threat timers
+        typeof(RebelWar),
+        typeof(ForeignAttack),
+        typeof(ExpeditionTeam),
+        typeof(CameraMovement),
+        typeof(Clouds),
+        typeof(Ocean),
+        typeof(Planes),
+        typeof(WarSceneBinding),      // the three movers, then the war, then the royal tokens
+        typeof(ForeignAttackBinding),
+        typeof(MapSync),              // the map objects take what the rules left
+        typeof(PathService),          // sea routes answered at the end of the frame
+    ];
+
+    public WorldData data = new();
     /// <summary>Sea routes for the navies and the caravan; answers are delivered at the end of a frame.</summary>
     public PathService? paths;
     public CentralAdmin admin = null!;
@@ -34,25 +70,24 @@ public sealed class WorldScene : Scene
     public readonly List<CountryView> countryViews = new();
     public ExpeditionView? expeditionView;
     public ForceTokenView? royalArmyToken, royalNavyToken, royalAirForceToken;
-    readonly List<SceneObject> cloudObjects = new();
-    readonly List<SceneObject> oceanObjects = new();
+    public readonly List<SceneObject> cloudObjects = new();
+    public readonly List<SceneObject> oceanObjects = new();
+    /// <summary>Where the tokens of forces, the expedition and the caravan go on the map.</summary>
+    public SceneObject tokensLayer = null!;
     SceneObject mapLayer = null!;
 
     /// <summary>Map input allowed: false while a panel is open.</summary>
     public bool panEnabled => hud?.panEnabled ?? true;
-    public UIControl? hud;
+    public UIControl hud = null!;
     public UiRoot? uiRoot;
 
     public WorldScene() : base(NAME) { }
 
     public override IEnumerable<float> Load()
     {
-        data = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
-        if (data is null)
-        {
-            host.log.Write("World: " + WORLD_DATA + " is missing or damaged; the map is empty.");
-            data = new WorldData();
-        }
+        var read = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
+        if (read is null) host.log.Write("World: " + WORLD_DATA + " is missing or damaged; the map is empty.");
+        data = read ?? new WorldData();
         var gridText = host.assets.ReadText(NAV_GRID);
         if (gridText is not null)
         {
@@ -63,13 +98,7 @@ public sealed class WorldScene : Scene
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
 
-        var loc = LocalizationManager.instance;
-        if (loc is null)
-        {
-            loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
-            loc.Register();
-            host.DontDestroyOnLoad(loc);
-        }
+        var loc = LocalizationManager.Ensure(host);
         if (!loc.isReady)
         {
             // Started without the menu: the English table, but the saved language kept (and saved again).
@@ -78,18 +107,11 @@ public sealed class WorldScene : Scene
             loc.saveLanguage ??= l => Persistence.SaveSystem.SaveLanguage(l);
             loc.LoadLocalizedText();
         }
-        if (GameSession.instance is null)
-        {
-            var session = new GameSession { isDebugMode = true };
-            session.Register();
-            host.DontDestroyOnLoad(session);
-        }
+        if (GameSession.instance is null) host.DontDestroyOnLoad(new GameSession { isDebugMode = true });
 
-        CentralAdmin.ClearInstance();
-        ColorInfo.ClearInstance();
-        admin = new CentralAdmin();
-        CentralAdmin.instance = admin;
-        colors = new ColorInfo();
+        controllers.SetStepOrder(STEP_ORDER);
+        admin = Add(new CentralAdmin());
+        colors = Add(new ColorInfo());
         admin.UseScheduler(host.scheduler);
         admin.UseRandom(host.random);
         admin.setInt = (k, v) => host.prefs.SetInt(k, v);
@@ -101,7 +123,7 @@ public sealed class WorldScene : Scene
         mapLayer = new SceneObject("map", root);
         var oceanLayer = new SceneObject("ocean", mapLayer) { z = -10f };
         var countriesLayer = new SceneObject("countries", mapLayer) { z = 0f };
-        var tokensLayer = new SceneObject("tokens", mapLayer) { z = 5f };
+        tokensLayer = new SceneObject("tokens", mapLayer) { z = 5f };
         var cloudLayer = new SceneObject("clouds", mapLayer) { z = 20f };
 
         var look = new MarkerLook();
@@ -113,8 +135,9 @@ public sealed class WorldScene : Scene
         }
 
         var t = data.tuning;
-        cameraMovement = new CameraMovement(camera)
+        cameraMovement = Add(new CameraMovement(camera)
         {
+            host = host,
             zoomSize = t.camera.zoomSize > 0 ? t.camera.zoomSize : 3f,
             maxXLeft = t.camera.maxXLeft, maxXRight = t.camera.maxXRight,
             maxYBottom = t.camera.maxYBottom, maxYTop = t.camera.maxYTop,
@@ -122,20 +145,18 @@ public sealed class WorldScene : Scene
             satelliteMaxCamSize = t.camera.satelliteMaxCamSize > 0 ? t.camera.satelliteMaxCamSize : 28f,
             shakeDuration = t.camera.shakeDuration, shakeAmount = t.camera.shakeAmount,
             panEnabled = () => hud?.panEnabled ?? true,
-        };
+        });
         if (cameraMovement.maxXRight <= cameraMovement.maxXLeft) { cameraMovement.maxXLeft = data.map.minX; cameraMovement.maxXRight = data.map.maxX; }
         if (cameraMovement.maxYTop <= cameraMovement.maxYBottom) { cameraMovement.maxYBottom = data.map.minY; cameraMovement.maxYTop = data.map.maxY; }
-
-        expedition = new ExpeditionTeam { speed = t.movement.expeditionSpeed > 0 ? t.movement.expeditionSpeed : 1f };
-        if (t.movement.trailDotSpacing > 0) expedition.pathObject.scale = t.movement.trailDotSpacing;
-        expeditionView = new ExpeditionView(expedition, tokensLayer, 0.42f, () => onExpeditionTapped?.Invoke());
 
         BuildOcean(oceanLayer, t.scenery);
         BuildClouds(cloudLayer, t.scenery);
         yield return 0.9f;
 
-        tokensParent = tokensLayer;
         BuildUi(loc);
+        foreach (var feature in Features()) feature.Install(this);
+        Add(new MapSync(this));
+        if (paths is not null) Add(paths);
         yield return 1f;
     }
 
@@ -146,24 +167,17 @@ public sealed class WorldScene : Scene
         if (skin is not null) r.LoadSkin(skin);
         uiRoot = r;
         ui = r;
-        UIControl.ClearInstance();
-        var h = new UIControl(this, r);
-        hud = h;
+        var h = hud = Add(new UIControl(this, r));
         h.hudLayer = r.Add(r.build.Group("hud").Stretch());
         h.panelLayer = r.Add(r.build.Group("panels").Stretch());
         // The blocker lives among the panels so it can sit right behind the one that asked for it.
         h.protectorPanel = h.panelLayer.AddChild(r.build.Blocker("protectorPanel").Stretch());
-        Country.panels = h;
+        controllers.Bind(ref Country.panels, h, static () => Country.panels = null);
         h.Build();
     }
 
-    /// <summary>The expedition token was tapped (the HUD opens the expedition panel).</summary>
-    public Action? onExpeditionTapped;
-    /// <summary>A royal force token was tapped.</summary>
+    /// <summary>A royal force token was tapped (the military feature opens the overview).</summary>
     public Action? onRoyalTokenTapped;
-
-    /// <summary>Where the royal tokens go; they are made when the game start names the royal country.</summary>
-    SceneObject? tokensParent;
 
     void BuildOcean(SceneObject layer, SceneryTuning s)
     {
@@ -182,6 +196,7 @@ public sealed class WorldScene : Scene
             oceanObjects.Add(o);
         }
         ocean.Start(cameraMovement, tile);
+        Add(ocean);
     }
 
     void BuildClouds(SceneObject layer, SceneryTuning s)
@@ -201,24 +216,22 @@ public sealed class WorldScene : Scene
             cloudObjects.Add(o);
         }
         clouds.Start(cameraMovement, cloudWidth, host.random);
+        Add(clouds);
     }
 
+    /// <summary>Before the controllers start: the administration's hooks into the map, the save on quit, and the checks that every route and hook is bound.</summary>
     public override void Start()
     {
-        cameraMovement.Register();
-        expedition.Register();
-        cameraMovement.Start(host.random);
         admin.moveCameraToRoyalCountry = cameraMovement.MoveCameraToRoyalCountry;
         admin.onRoyalCountryChosen = royal =>
         {
             expedition.countryBall = royal.countryBallSprite;
-            if (tokensParent is null) return;
             royalArmyToken?.root.Destroy();
             royalNavyToken?.root.Destroy();
             royalAirForceToken?.root.Destroy();
-            royalArmyToken = new ForceTokenView("royalArmy", royal.army, tokensParent, 0.42f, "MilitaryPanel/army/tanks", () => onRoyalTokenTapped?.Invoke());
-            royalNavyToken = new ForceTokenView("royalNavy", royal.navy, tokensParent, 0.42f, "MilitaryPanel/navy/warship", () => onRoyalTokenTapped?.Invoke());
-            royalAirForceToken = new ForceTokenView("royalAirForce", royal.airForce, tokensParent, 0.42f, "MilitaryPanel/airForce/fighter", () => onRoyalTokenTapped?.Invoke());
+            royalArmyToken = new ForceTokenView("royalArmy", royal.army, tokensLayer, 0.42f, "MilitaryPanel/army/tanks", () => onRoyalTokenTapped?.Invoke());
+            royalNavyToken = new ForceTokenView("royalNavy", royal.navy, tokensLayer, 0.42f, "MilitaryPanel/navy/warship", () => onRoyalTokenTapped?.Invoke());
+            royalAirForceToken = new ForceTokenView("royalAirForce", royal.airForce, tokensLayer, 0.42f, "MilitaryPanel/airForce/fighter", () => onRoyalTokenTapped?.Invoke());
             foreach (var tok in new[] { royalArmyToken, royalNavyToken, royalAirForceToken }) tok.SetBall(royal.countryBallSprite);
         };
         saveOnQuit = admin.OnApplicationQuit;
@@ -226,50 +239,29 @@ public sealed class WorldScene : Scene
         // Going to the background: the minimized save, then the pause page.
         saveOnFocusLost = admin.OnApplicationPause;
         host.focusLost.Add(saveOnFocusLost);
-        admin.Setup();
-        if (admin.royalCountry is { } r) expedition.Start(r.caravanLocation);
-        hud?.Setup();
-        SyncViews(true);
+        hud.VerifyRoutes();
+        VerifyHooks();
     }
 
-    public override void Step(float dt)
+    /// <summary>The hooks the rules call into the scene: each one unbound is a failure, not a silent no-op.</summary>
+    void VerifyHooks()
     {
-        hud?.Step(dt, host.clock.unscaledDt);
-        admin.Tick(dt);
-        admin.rebelWar.Step(dt);
-        admin.foreignAttack.Step(dt);
-        expedition.Step();
-        var w = host.backend.window;
-        cameraMovement.Step(host.input, dt);
-        cameraMovement.StepKeys(host.input, host.clock.unscaledDt, w.width, w.height);
-        clouds.Step(dt);
-        ocean.Step(dt);
-        afterStep?.Invoke(dt);
-        SyncViews(false);
-        paths?.ProcessPending();
-    }
-
-    /// <summary>The war, the movers and other features step here, after the administration and the camera.</summary>
-    public Action<float>? afterStep;
-
-    void SyncViews(bool force)
-    {
-        bool secondary = admin.excessData2Shown;
-        foreach (var v in countryViews) v.Sync(secondary, force);
-        expeditionView?.Sync();
-        var royal = admin.royalCountry;
-        if (royal is not null)
+        var missing = new List<string>();
+        void Need(bool bound, string name)
         {
-            royalArmyToken?.Sync(royal.royalArmyPos);
-            royalNavyToken?.Sync(royal.royalNavyPos);
-            royalAirForceToken?.Sync(royal.royalAirForcePos);
+            if (!bound) missing.Add(name);
         }
-        for (int i = 0; i < cloudObjects.Count; i++)
-        {
-            var c = (Cloud)cloudObjects[i].userData!;
-            cloudObjects[i].localPosition = c.position;
-        }
-        for (int i = 0; i < oceanObjects.Count && i < ocean.oceanImages.Count; i++) oceanObjects[i].localPosition = ocean.oceanImages[i];
+        Need(admin.hud is not null, "CentralAdmin.hud");
+        Need(admin.messagePanelRefresh is not null, "CentralAdmin.messagePanelRefresh");
+        Need(admin.openVictoryPanel is not null, "CentralAdmin.openVictoryPanel");
+        Need(admin.messageAnimator is not null, "CentralAdmin.messageAnimator");
+        Need(admin.royalWar is not null, "CentralAdmin.royalWar");
+        Need(admin.rebelWar.stage is not null, "RebelWar.stage");
+        Need(admin.foreignAttack.stage is not null, "ForeignAttack.stage");
+        Need(onRoyalTokenTapped is not null, "WorldScene.onRoyalTokenTapped");
+        Need(Country.panels is not null, "Country.panels");
+        Need(Country.war is not null, "Country.war");
+        if (missing.Count > 0) host.log.Fail("World: unbound hooks " + string.Join(", ", missing));
     }
 
     public override void OnMapTap(Vector2 screenPosition)
@@ -292,22 +284,12 @@ public sealed class WorldScene : Scene
         cameraMovement.ZoomAbout(factor, screenPivot, w.width, w.height);
     }
 
-    // Quitting from the world saves the game; the hook goes with the scene.
+    // Quitting from the world saves the game; the hooks go with the scene.
     Action? saveOnQuit, saveOnFocusLost;
 
     public override void OnUnload()
     {
         if (saveOnQuit is not null) host.quitting.Remove(saveOnQuit);
         if (saveOnFocusLost is not null) host.focusLost.Remove(saveOnFocusLost);
-        Persistence.SaveSystem.caravan = null;
-        CentralAdmin.ClearInstance();
-        ColorInfo.ClearInstance();
-        CameraMovement.ClearInstance();
-        ExpeditionTeam.ClearInstance();
-        Country.panels = null;
-        UIControl.ClearInstance();
-        Warfare.AiMilitary.ClearInstance();
-        Economy.Planes.ClearInstance();
-        paths?.StopBackground();
     }
 }

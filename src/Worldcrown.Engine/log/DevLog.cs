@@ -38,6 +38,35 @@ public sealed class DevLog
         return true;
     }
 
+    readonly List<string> failed = new();
+
+    /// <summary>
+    /// A failure: something the game relies on did not happen (a scheduled call threw, a route was
+    /// never bound). Written like any line, and kept apart so a headless test can fail on it.
+    /// </summary>
+    public void Fail(string line)
+    {
+        lock (gate) failed.Add(line);
+        Write("FAILED: " + line);
+    }
+
+    /// <summary>Every failure since the start (or the last <see cref="ClearFailures"/>).</summary>
+    public IReadOnlyList<string> failures
+    {
+        get { lock (gate) return failed.ToArray(); }
+    }
+
+    public int failureCount
+    {
+        get { lock (gate) return failed.Count; }
+    }
+
+    /// <summary>For a test that provokes a failure on purpose and has checked it.</summary>
+    public void ClearFailures()
+    {
+        lock (gate) failed.Clear();
+    }
+
     public IReadOnlyList<string> lines
     {
         get { lock (gate) return kept.ToArray(); }

@@ -9,7 +9,7 @@ namespace Worldcrown.Platform.Paths;
 /// A* over 8-neighbour cells, then line-of-sight smoothing, so a route across open sea has few
 /// waypoints. All search arrays are made once; a generation stamp replaces clearing them.
 /// </summary>
-public sealed class PathService
+public sealed class PathService : Controller
 {
     private const float SQRT2 = 1.41421356f;
 
@@ -161,6 +161,11 @@ public sealed class PathService
     }
 
     /// <summary>Stops the worker thread (scene unload).</summary>
+    /// <summary>In a scene: the answers of the frame are handed out after everything else has stepped.</summary>
+    public override void Step(float dt) => ProcessPending();
+
+    protected override void OnDestroy() => StopBackground();
+
     public void StopBackground()
     {
         work?.CompleteAdding();

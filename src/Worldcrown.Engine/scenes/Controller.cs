@@ -17,6 +17,9 @@ public abstract class Controller : IOwnerLifetime
     /// <summary>Lower runs first; the central administration sets itself well below the rest.</summary>
     public virtual int setupPriority => 0;
 
+    /// <summary>False for a controller that only starts (a feature module): it needs no place in the step order.</summary>
+    public virtual bool stepsEachFrame => true;
+
     public bool isActive => enabled && !isDestroyed && (gameObject == null || gameObject.activeInHierarchy) && IsShown();
 
     /// <summary>Panels answer whether they are shown: a hidden panel does not step.</summary>
@@ -43,9 +46,9 @@ public abstract class Controller : IOwnerLifetime
     protected bool Claim<T>(ref T? slot, Action clearSlot) where T : Controller
     {
         if (slot != null && !slot.isDestroyed) return ReferenceEquals(slot, this);
+        if (registry == null) throw new InvalidOperationException(GetType().Name + " claims an instance before it was added to a scene");
         slot = (T)this;
-        if (registry != null) registry.RegisterInstance(this, clearSlot);
-        else throw new InvalidOperationException(GetType().Name + " claims an instance before it was added to a scene");
+        registry.RegisterInstance(this, clearSlot);
         return true;
     }
 

@@ -9,7 +9,8 @@ public sealed class ControllerRegistry
     readonly List<Controller> controllers = new();
     readonly List<(Controller owner, Action clear)> clears = new();
     readonly List<Controller> order = new();
-    bool started;
+    IReadOnlyList<Type>? stepOrder;
+    bool started, stepsSorted;
 
     public bool isStarted => started;
     public IReadOnlyList<Controller> all => controllers;
@@ -19,9 +20,11 @@ public sealed class ControllerRegistry
     public T Add<T>(T controller) where T : Controller
     {
         if (controller.registry == this) return controller;
+        if (stepOrder != null) PlaceOf(controller);
         controller.registry?.Remove(controller);
         controller.registry = this;
         controllers.Add(controller);
+        stepsSorted = false;
         if (started)
         {
             controller.registered = true;
@@ -32,6 +35,42 @@ public sealed class ControllerRegistry
         return controller;
     }
 
+    /// <summary>
+    /// The one list of who steps when each frame, by controller type. Once set, every controller
+    /// must have a place in it (found at <see cref="Start"/>, or when it is added later): a controller
+    /// that steps in an order nobody wrote down is a fault.
+    /// </summary>
+    public void SetStepOrder(IReadOnlyList<Type> order)
+    {
+        stepOrder = order;
+        stepsSorted = false;
+    }
+
+    public IReadOnlyList<Type>? steps => stepOrder;
+
+    int PlaceOf(Controller c)
+    {
+        if (stepOrder == null || !c.stepsEachFrame) return 0;
+        for (int i = 0; i < stepOrder.Count; i++)
+            if (stepOrder[i].IsInstanceOfType(c)) return i;
+        throw new InvalidOperationException(c.GetType().Name + " has no place in the scene's step order");
+    }
+
+    void SortSteps()
+    {
+        stepsSorted = true;
+        if (stepOrder == null) return;
+        foreach (var c in controllers) PlaceOf(c);
+        // Stable: by place in the list, ties in the order added.
+        var position = new Dictionary<Controller, int>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < controllers.Count; i++) position[controllers[i]] = i;
+        controllers.Sort((a, b) =>
+        {
+            int c = PlaceOf(a).CompareTo(PlaceOf(b));
+            return c != 0 ? c : position[a].CompareTo(position[b]);
+        });
+    }
+
     /// <summary>Records how to clear a static instance; called by <see cref="Controller.Claim"/>.</summary>
     public void RegisterInstance(Controller owner, Action clearInstance)
     {
@@ -39,20 +78,45 @@ public sealed class ControllerRegistry
         clears.Add((owner, clearInstance));
     }
 
-    /// <summary>Register phase for all, then Setup in priority order (ties: order added).</summary>
-    public void Start()
+    /// <summary>
+    /// A static slot that a plain object (not a controller) fills for this scene, such as a port of
+    /// the model: cleared when the scene unloads, like the controllers' instances.
+    /// </summary>
+    public void Bind<T>(ref T? slot, T value, Action clearSlot) where T : class
     {
-        if (started) return;
-        started = true;
-        // Controllers added during these calls are handled by Add (started is already true).
-        int n = controllers.Count;
-        for (int i = 0; i < n; i++)
+        ArgumentNullException.ThrowIfNull(value);
+        slot = value;
+        clears.Add((holder, clearSlot));
+    }
+
+    // Owner of the clears made by Bind; never stepped or destroyed.
+    readonly Controller holder = new SlotHolder();
+
+    sealed class SlotHolder : Controller
+    {
+        public override bool stepsEachFrame => false;
+    }
+
+    /// <summary>Only the first step of the start (instances claimed), for a model used without a running scene.</summary>
+    public void RegisterAll()
+    {
+        for (int i = 0; i < controllers.Count; i++)
         {
             var c = controllers[i];
             if (c.registered || c.isDestroyed) continue;
             c.registered = true;
             c.RunRegister();
         }
+    }
+
+    /// <summary>Register phase for all, then Setup in priority order (ties: order added).</summary>
+    public void Start()
+    {
+        if (started) return;
+        RegisterAll();
+        started = true;
+        // Controllers added during these calls are handled by Add (started is already true).
+        int n = controllers.Count;
         order.Clear();
         for (int i = 0; i < n; i++)
             if (!controllers[i].setUp) order.Add(controllers[i]);
@@ -73,14 +137,15 @@ public sealed class ControllerRegistry
         order.Clear();
     }
 
-    /// <summary>Steps every active controller in the order added; ones added meanwhile step this frame too.</summary>
+    /// <summary>Steps every active controller in the step order (else the order added); ones added meanwhile step this frame too.</summary>
     public void StepAll(float dt)
     {
         if (!started) return;
+        if (!stepsSorted) SortSteps();
         for (int i = 0; i < controllers.Count; i++)
         {
             var c = controllers[i];
-            if (c.isActive && c.setUp) c.Step(dt);
+            if (c.stepsEachFrame && c.isActive && c.setUp) c.Step(dt);
         }
     }
 
@@ -109,6 +174,7 @@ public sealed class ControllerRegistry
         }
         c.registry = other;
         other.controllers.Add(c);
+        other.stepsSorted = false;
     }
 
     public bool Contains(Controller c) => c.registry == this;

@@ -319,7 +319,7 @@ public sealed class Scheduler
         if (onError != null) { onError(ex); return true; }
         if (log != null)
         {
-            log.Write("Scheduler: " + e.owner.GetType().Name + "." + (e.name ?? "sequence") + " failed: " + ex);
+            log.Fail("Scheduler: " + e.owner.GetType().Name + "." + (e.name ?? "sequence") + " failed: " + ex);
             return true;
         }
         return false;

@@ -17,13 +17,11 @@ public class AutoplayTests
     static (AutoplayResult result, AutoplayRunner runner) Play(double seconds, long seed, string country = "India",
         bool detachedInput = false, Func<long, bool>? throwAt = null)
     {
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
         string dataDir = Path.Combine(Path.GetTempPath(), "wc-autoplay-" + Guid.NewGuid().ToString("N"));
+        var backend = new HeadlessBackend(new FixedAdvanceTextEngine());
+        var host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = (int)seed, headless = true });
         try
         {
-            var backend = new HeadlessBackend(new FixedAdvanceTextEngine());
-            var host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = (int)seed, headless = true });
             host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
             var options = new AutoplayOptions { seconds = seconds, seed = seed, country = country };
             AutoplayRunner.PrepareNewGame(host, options);
@@ -36,13 +34,13 @@ public class AutoplayTests
                 backend.headlessWindow.Advance(dt);
                 host.Step(dt);
             });
-            host.Shutdown();
             return (result, runner);
         }
         finally
         {
-            GameSession.ClearInstance();
-            LocalizationManager.ClearInstance();
+            // A run that threw on purpose leaves its failure in the log; every other run leaves none.
+            if (throwAt is null) HostEnd.Close(host);
+            else host.Shutdown();
             try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

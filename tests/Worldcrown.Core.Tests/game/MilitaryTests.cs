@@ -22,24 +22,14 @@ public sealed class MilitaryTests : IDisposable
         g.admin.goldPerSecond = 0f;
     }
 
-    public void Dispose()
-    {
-        AiMilitary.ClearInstance();
-        g.Dispose();
-    }
+    public void Dispose() => g.Dispose();
 
     Country royal => g.admin.royalCountry!;
 
     /// <summary>The scene's war controller with recording movers in place of the real ones.</summary>
     AiMilitary War(out RecordingMover army, out RecordingMover navy, out RecordingMover air)
     {
-        var ai = AiMilitary.instance;
-        if (ai is null)
-        {
-            ai = new AiMilitary();
-            Assert.True(ai.Register());
-            ai.Setup(royal);
-        }
+        var ai = AiMilitary.instance ?? throw new InvalidOperationException("the world scene has no war controller");
         ai.armyAi = army = new RecordingMover(c => c.royalArmyPos);
         ai.navyAi = navy = new RecordingMover(c => c.royalNavyPos);
         ai.airForceAi = air = new RecordingMover(c => c.royalAirForcePos);
@@ -368,13 +358,12 @@ public sealed class MilitaryTests : IDisposable
     [Fact]
     public void A_colony_lost_while_its_panel_is_open_hands_over_to_the_enemy_view()
     {
-        Country? handedOver = null;
-        g.hud.openOtherMilitary = c => { handedOver = c; return true; };
         var spain = Colony("Spain");
         spain.SetCountryStatus(CountryStatus.FOUNDFREE);
         g.Frames(2);
         Assert.False(g.hud.localMilitaryPanel.isShown);
-        Assert.Same(spain, handedOver);
+        Assert.True(g.hud.enemyMilitaryPanel.isShown);
+        Assert.Same(spain, g.hud.enemyMilitaryPanel.country);
     }
 
     [Fact]

@@ -32,15 +32,11 @@ public sealed class WorldHarness : IDisposable
     /// <param name="dataDir">a data folder to use and keep (a second start on the same saves); null for a fresh one deleted afterwards</param>
     public WorldHarness(string country = "India", int color = 0, int width = 1280, int height = 720, int seed = 1, ITextEngine? text = null, string? dataDir = null)
     {
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
         ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N"));
         backend = new HeadlessBackend(text ?? new FixedAdvanceTextEngine(), width, height);
         host = new GameHost(backend, new HostOptions { assetsRoot = AssetsRoot, dataDir = this.dataDir, seed = seed, headless = true });
-        var session = new GameSession { selectedCountry = country, colorIndex = color, startNew = true };
-        session.Register();
-        host.DontDestroyOnLoad(session);
+        host.DontDestroyOnLoad(new GameSession { selectedCountry = country, colorIndex = color, startNew = true });
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         host.scenes.LoadScene(WorldScene.INDEX);
         Assert.True(HeadlessRunner.RunUntil(host, () => host.scene is WorldScene && !host.scenes.isLoading, 600), "the world scene did not load");
@@ -81,11 +77,12 @@ public sealed class WorldHarness : IDisposable
 
     public void Dispose()
     {
-        // The scene's singletons go with it, so the next test starts clean.
-        scene.OnUnload();
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
-        if (ownsDataDir)
-            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        // The scene's single instances go with it, so the next test starts clean.
+        try { HostEnd.Close(host); }
+        finally
+        {
+            if (ownsDataDir)
+                try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

@@ -20,8 +20,6 @@ public sealed class MenuHarness : IDisposable
     public MenuHarness(Action<KeyValueStore>? prepare = null, Action<MenuHooks>? hook = null)
     {
         hook?.Invoke(hooks);
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
         dataDir = Path.Combine(Path.GetTempPath(), "wc-menu-" + Guid.NewGuid().ToString("N"));
         backend = new HeadlessBackend(new FixedAdvanceTextEngine(), 1280, 720);
         host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = 1, headless = true });
@@ -62,10 +60,10 @@ public sealed class MenuHarness : IDisposable
 
     public void Dispose()
     {
-        if (host.scene is WorldScene w) w.OnUnload();
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
-        MainMenuManager.ClearInstance();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { HostEnd.Close(host); }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

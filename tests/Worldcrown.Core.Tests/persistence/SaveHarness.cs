@@ -24,13 +24,10 @@ public sealed class RestoredWorld : IDisposable
     RestoredWorld(string dataDir)
     {
         this.dataDir = dataDir;
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
         backend = new HeadlessBackend(new FixedAdvanceTextEngine(), 1280, 720);
         host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = 2, headless = true });
         // The menu does not know the country of a continued game.
         var session = new GameSession { selectedCountry = "", colorIndex = 0, startNew = false };
-        session.Register();
         host.DontDestroyOnLoad(session);
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         host.scenes.LoadScene(WorldScene.INDEX);
@@ -62,9 +59,10 @@ public sealed class RestoredWorld : IDisposable
 
     public void Dispose()
     {
-        scene.OnUnload();
-        GameSession.ClearInstance();
-        LocalizationManager.ClearInstance();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { HostEnd.Close(host); }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }

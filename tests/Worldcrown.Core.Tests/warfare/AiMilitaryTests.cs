@@ -261,7 +261,7 @@ public class AiMilitaryTests
         Assert.Equal(w.royal.royalArmyPos, w.war.originalRoyalArmyPos);
         Assert.Equal("CountryBalls/India", w.war.royalAirForce.ball);
         Assert.Equal(Constants.UNITS_COUNT, w.war.tempNavy.myUnits.Count);
-        Assert.False(new AiMilitary().Register());
+        w.world.Claim(new AiMilitary());
         Assert.Same(w.war, AiMilitary.instance);
     }
 

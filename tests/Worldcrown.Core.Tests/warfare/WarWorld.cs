@@ -23,8 +23,7 @@ public sealed class WarWorld : IDisposable
 
     public WarWorld()
     {
-        AiMilitary.ClearInstance();
-        LocalizationManager.instance = loc;
+        world.Claim(loc);
         foreach (var k in new[] { "none" }) Key(k);
         for (int i = 1; i <= 24; i++) Key("res" + i);
         foreach (var kind in new[] { ForceKind.ARMY, ForceKind.NAVY, ForceKind.AIRFORCE })
@@ -38,7 +37,8 @@ public sealed class WarWorld : IDisposable
         royal.airForce.InitializeAirForce();
         world.admin.royalCountry = royal;
 
-        Assert.True(war.Register());
+        Assert.Same(war, world.Claim(war));
+        Assert.Same(war, AiMilitary.instance);
         war.stage = stage;
         war.armyAi = armyAi;
         war.navyAi = navyAi;
@@ -97,12 +97,7 @@ public sealed class WarWorld : IDisposable
 
     public static string T(string key) => "<" + key + ">";
 
-    public void Dispose()
-    {
-        AiMilitary.ClearInstance();
-        LocalizationManager.instance = null;
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 }
 
 public sealed class RecordingMover : IWarMover

@@ -8,14 +8,22 @@ namespace Worldcrown.Tests.World;
 public sealed class TinyWorld : IDisposable
 {
     public readonly CentralAdmin admin = new();
-    public readonly ColorInfo colors;
+    public readonly ColorInfo colors = new();
+    /// <summary>Stands in for the scene: its controllers' instances go with it.</summary>
+    public readonly ControllerRegistry controllers = new();
 
     public TinyWorld()
     {
-        CentralAdmin.ClearInstance();
-        ColorInfo.ClearInstance();
-        CentralAdmin.instance = admin;
-        colors = new ColorInfo();
+        Claim(admin);
+        Claim(colors);
+    }
+
+    /// <summary>Adds a controller as the scene would and lets it take its instance.</summary>
+    public T Claim<T>(T controller) where T : Controller
+    {
+        controllers.Add(controller);
+        controllers.RegisterAll();
+        return controller;
     }
 
     public Country Add(string name, CountryStatus status = CountryStatus.HIDDENFREE, Color? color = null, bool markers = true)
@@ -55,9 +63,5 @@ public sealed class TinyWorld : IDisposable
         ruler.AddToColonies(colony);
     }
 
-    public void Dispose()
-    {
-        CentralAdmin.ClearInstance();
-        ColorInfo.ClearInstance();
-    }
+    public void Dispose() => controllers.Unload();
 }

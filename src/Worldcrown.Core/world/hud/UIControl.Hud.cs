@@ -64,7 +64,7 @@ public sealed partial class UIControl : IAdminHud
 
     GameHost hudHost => scene.host;
 
-    partial void BuildHud()
+    void BuildHud()
     {
         var admin = scene.admin;
         admin.hud = this;
@@ -84,8 +84,10 @@ public sealed partial class UIControl : IAdminHud
         scene.cameraMovement.onSatelliteChanged = OnSatelliteChanged;
     }
 
-    partial void SetupHud()
+    void SetupHud()
     {
+        // Until the missiles are built the button only shows the ring: it takes no taps.
+        missileButton.interactable = Available(openMissile);
         // First step: music, volume, zoom help.
         musicPlayer.Start();
         AdjustVolume(hudHost.prefs.GetFloat(VOLUME_KEY, DEFAULT_VOLUME));
@@ -107,7 +109,7 @@ public sealed partial class UIControl : IAdminHud
         SetMissileFilled(admin.missileFilled);
     }
 
-    partial void StepHud(float dt, float unscaledDt)
+    void StepHud(float dt, float unscaledDt)
     {
         musicPlayer.PlayMusic();
         missileButtonAnimator.Step(dt);
@@ -278,7 +280,6 @@ public sealed partial class UIControl : IAdminHud
 
     public void CloseTutorialMessage() => tutorialMessagePanel.Hide();
 
-    partial void OpenTutorialPart() => OpenPanel(howToPlayPanel, dragGuard: false, blocker: false, noPan: false);
 
     /// <summary>The zoom help goes for the rest of the scene.</summary>
     public void CloseZoomControlPanel() => zoomControlPanel.Remove();
@@ -378,8 +379,8 @@ public sealed partial class UIControl : IAdminHud
         var actions = b.Group("actions").Anchor(1f, 1f).Pos(-20, -12).Size(HUD_BUTTON_W * 5, HUD_BUTTON_H);
         hudLayer.Add(actions);
         satelliteButton = HudButton(actions, 0, "satellite", "UI/Icons/satellite", "hudSatellite", ChangeDisplay, out _);
-        // The missile button shows readiness as a ring; its panel arrives with the missiles.
-        missileButton = HudButton(actions, 1, "missile", "UI/Icons/missile", "hudMissile", static () => { }, out missileButtonAnimator, missile: true);
+        // The missile button shows readiness as a ring and opens the launch dialog.
+        missileButton = HudButton(actions, 1, "missile", "UI/Icons/missile", "hudMissile", OpenMissilePanel, out missileButtonAnimator, missile: true);
         missileButtonAnimator.AddState(MISSILE_STATE, 2.4f, 3);
         quickMilitaryButton = HudButton(actions, 2, "military", "UI/Icons/military", "hudMilitary", OpenQuickMilitaryPanel, out quickMilitaryAnimator);
         quickMilitaryAnimator.PulseWhile("quickMilitary");

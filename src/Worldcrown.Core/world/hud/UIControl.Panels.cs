@@ -1,78 +1,53 @@
+using Worldcrown.Economy;
 using Worldcrown.Exploration;
+using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
+using Worldcrown.Warfare;
 
 namespace Worldcrown.World;
 
 /// <summary>
-/// The message log, the simple message and result pages, the progress and victory pages, and the
-/// expedition's two panels: built once, routed here.
+/// The panels of the world scene, as the HUD holds them: each is built and filled in by the feature
+/// that owns it (see the feature modules), and the shared look they are built with.
 /// </summary>
 public sealed partial class UIControl
 {
+    // Messages, progress and victory.
     public MessagePanel messagePanel = null!;
     public SimpleMessagePanel simpleMessagePanel = null!;
     public SimpleMessagePanel rebelResultPanel = null!;
     public SimpleMessagePanel foreignAttackResultPanel = null!;
     public ProgressPanel progressPanel = null!;
     public VictoryPanel victoryPanel = null!;
+    // Exploration.
     public InformationUnknownPanel informationUnknownPanel = null!;
     public ExpeditionPanel expeditionPanel = null!;
-
-    /// <summary>Above the other panels: the victory page may arrive over a war report.</summary>
-    const int VICTORY_SORT_ORDER = 50;
-
-    partial void BuildPanels()
-    {
-        // Opened from the log, so built after it: later siblings draw (and take taps) on top.
-        messagePanel = panelLayer.AddChild(new MessagePanel(this));
-        simpleMessagePanel = panelLayer.AddChild(new SimpleMessagePanel("simpleMessagePanel", this, "UI/Icons/message"));
-        rebelResultPanel = panelLayer.AddChild(new SimpleMessagePanel("rebelResultPanel", this, "UI/Icons/war"));
-        foreignAttackResultPanel = panelLayer.AddChild(new SimpleMessagePanel("foreignAttackResultPanel", this, "UI/Icons/warning"));
-        progressPanel = panelLayer.AddChild(new ProgressPanel(this));
-        informationUnknownPanel = panelLayer.AddChild(new InformationUnknownPanel(this));
-        expeditionPanel = panelLayer.AddChild(new ExpeditionPanel(this));
-        victoryPanel = panelLayer.AddChild(new VictoryPanel(this));
-        victoryPanel.sortOrder = VICTORY_SORT_ORDER;
-
-        openInformationUnknown = OpenInformationUnknown;
-        scene.onExpeditionTapped = OpenExpeditionPanel;
-    }
-
-    partial void SetupPanels()
-    {
-        var admin = scene.admin;
-        admin.messagePanelRefresh = () =>
-        {
-            if (messagePanel.isShown) messagePanel.UpdateMessagePanel();
-        };
-        admin.openVictoryPanel = OpenVictoryPanel;
-        messagePanel.Initialize();
-    }
-
-    // The panels step themselves with the UI; nothing to do per frame here.
-    partial void StepPanels(float dt, float unscaledDt) { }
-
-    bool OpenInformationUnknown(Country country) =>
-        OpenPanel(informationUnknownPanel, dragGuard: true, blocker: true, noPan: true,
-            () => informationUnknownPanel.SetCountry(country));
-
-    partial void OpenMessagePanelPart() => OpenPanel(messagePanel, dragGuard: true, blocker: false, noPan: true);
-
-    partial void OpenProgressPanelPart() => OpenPanel(progressPanel, dragGuard: false, blocker: false, noPan: true, progressPanel.GetReady);
-
-    partial void OpenExpeditionPanelPart() => OpenPanel(expeditionPanel, dragGuard: true, blocker: false, noPan: true);
-
-    partial void OpenVictoryPanelPart() => OpenPanel(victoryPanel, dragGuard: false, blocker: false, noPan: false);
-
-    partial void OpenSimpleMessagePanelPart(MessageInfo info) =>
-        OpenPanel(simpleMessagePanel, dragGuard: false, blocker: true, noPan: false, () => simpleMessagePanel.SetText(info));
-
-    partial void OpenRebelResultPanelPart(MessageInfo info) =>
-        OpenPanel(rebelResultPanel, dragGuard: false, blocker: true, noPan: false, () => rebelResultPanel.SetText(info));
-
-    partial void OpenForeignAttackResultPanelPart(MessageInfo info) =>
-        OpenPanel(foreignAttackResultPanel, dragGuard: false, blocker: true, noPan: false, () => foreignAttackResultPanel.SetText(info));
+    // The royal war and intelligence.
+    public InfoFoundPanel infoFoundPanel = null!;
+    public WarResultPanel warResultPanel = null!;
+    public EnemyMilitaryPanel enemyMilitaryPanel = null!;
+    public ForeignMilitaryPanel foreignMilitaryPanel = null!;
+    /// <summary>The war controller, its movers and their tokens.</summary>
+    public WarSceneBinding war = null!;
+    // Military and bases.
+    public RoyalMilitaryPanel royalMilitaryPanel = null!;
+    public RoyalArmyPanel royalArmyPanel = null!;
+    public RoyalNavyPanel royalNavyPanel = null!;
+    public RoyalAirForcePanel royalAirForcePanel = null!;
+    public LocalMilitaryPanel localMilitaryPanel = null!;
+    public NumPad numPadPanel = null!;
+    public BasePanel basePanel = null!;
+    public ChangeBasePanel changeBasePanel = null!;
+    public MilitaryBases militaryBases = null!;
+    public MilitaryBaseView? militaryBaseView;
+    // Economy.
+    public ProductionPanel productionPanel = null!;
+    /// <summary>The bonus aircraft and their explosion, on the map above the clouds.</summary>
+    public Planes planes = null!;
+    // Threats.
+    public ForeignAttackBinding foreignAttackBinding = null!;
+    public ForeignAttackMilitaryPanel foreignAttackMilitaryPanel = null!;
 
     /// <summary>A threat warning's row: the detail box inside the message panel.</summary>
     public void OpenAttackMessage(string actualMessage, float cost, Country? locateCountry) =>
@@ -80,6 +55,21 @@ public sealed partial class UIControl
 
     /// <summary>The victory page's close button; the map was never locked by it.</summary>
     public void CloseVictoryPanel() => victoryPanel.Hide();
+
+    /// <summary>The royal panels form a ring: overview, army, navy, air force.</summary>
+    public void OpenRoyalPage(WorldPanel from, int step)
+    {
+        WorldPanel[] ring = [royalMilitaryPanel, royalArmyPanel, royalNavyPanel, royalAirForcePanel];
+        int i = Array.IndexOf(ring, from);
+        if (i < 0) return;
+        switch (((i + step) % ring.Length + ring.Length) % ring.Length)
+        {
+            case 0: OpenRoyalMilitaryPanel(); break;
+            case 1: OpenArmyPanel(); break;
+            case 2: OpenNavyPanel(); break;
+            default: OpenAirForcePanel(); break;
+        }
+    }
 
     /// <summary>Moves the map camera onto a point at a zoom, the way the locate action needs.</summary>
     public void FocusCamera(System.Numerics.Vector2 point, float size)

@@ -1,15 +1,18 @@
 using Worldcrown.Economy;
+using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
+using Worldcrown.Warfare;
 
 namespace Worldcrown.World;
 
 /// <summary>
 /// The world scene's on-screen controller: the HUD, the sound sources and music, the pause, and
-/// the routing of every panel (drag guard, input blocker, map lock). Panels of later features
-/// plug in by filling their reference and calling <see cref="OpenPanel"/>.
+/// the routing table of every panel (drag guard, input blocker, map lock). It creates no feature:
+/// each feature builds its own panels and binds its routes here when it installs itself; a route
+/// nothing bound is reported at scene start, and a tap on it is a logged failure.
 /// </summary>
-public sealed partial class UIControl : ICountryPanels
+public sealed partial class UIControl : Controller, ICountryPanels
 {
     public static UIControl? instance;
 
@@ -24,92 +27,152 @@ public sealed partial class UIControl : ICountryPanels
     public Blocker protectorPanel = null!;
     /// <summary>Panels live here, above the HUD and the blocker.</summary>
     public Widget panelLayer = null!;
+    /// <summary>The HUD's own widgets (under the blocker and the panels).</summary>
+    public Widget hudLayer = null!;
+
+    /// <summary>Every way into a panel of the world scene; the features bind them.</summary>
+    public readonly RouteTable routes;
+
+    // Country markers (the model's taps).
+    public readonly Route<Country> openProduction, openInformationUnknown, openInfoFound, openOtherMilitary,
+        openLocalMilitary, openForeignMilitary, openRebel;
+    public readonly Route<(Country country, Market market)> openMarket;
+    // Pages without an argument.
+    public readonly Route openExpedition, openCaravan, openMessage, openArmy, openNavy, openAirForce, openRoyalMilitary,
+        openProgress, openMissile, openForeignAttackMilitary, openChangeBase, openVictory, openSave, openTutorial;
+    // Pages that show a message of the log.
+    public readonly Route<MessageInfo> openWarResult, openSimpleMessage, openRebelResult, openForeignAttackResult, openSaleMessage;
+    public readonly Route<Label> openNumPad;
+    public readonly Route<MilitaryBase> openBase;
+    /// <summary>The message log's list is drawn again (a report or result was read).</summary>
+    public readonly Route refreshMessages;
+    /// <summary>Whether a nuclear strike on the country is under way (the found-country panel's notice).</summary>
+    public readonly Route<Country> isNuclearTarget;
+
+    /// <summary>
+    /// Routes whose feature has not landed yet, with the feature's name: their markers and buttons
+    /// are hidden (no dead control), and the scene start reports them as a plain line instead of a
+    /// failure. Empty once the game is whole.
+    /// </summary>
+    public static readonly Dictionary<string, string> awaiting = new(StringComparer.Ordinal)
+    {
+        ["OpenMarketPanel"] = "trade",
+        ["OpenCaravanPanel"] = "trade",
+        ["OpenSaleMessagePanel"] = "trade",
+        ["OpenMissilePanel"] = "nuclear weapons",
+        ["IsNuclearTarget"] = "nuclear weapons",
+        ["OpenRebelPanel"] = "rebels",
+        ["OpenSavePanel"] = "menus",
+    };
 
     public UIControl(WorldScene scene, UiRoot root)
     {
         this.scene = scene;
         this.root = root;
-        instance ??= this;
+        var r = routes = new RouteTable(scene.host.log);
+        openProduction = r.Add<Country>("OpenProduction");
+        openInformationUnknown = r.Add<Country>("OpenInformationUnknownPanel");
+        openInfoFound = r.Add<Country>("OpenInfoFoundPanel");
+        openOtherMilitary = r.Add<Country>("OpenOtherMilitaryPanel");
+        openLocalMilitary = r.Add<Country>("OpenLocalMilitaryPanel");
+        openForeignMilitary = r.Add<Country>("OpenForeignMilitaryPanel");
+        openRebel = r.Add<Country>("OpenRebelPanel");
+        openMarket = r.Add<(Country, Market)>("OpenMarketPanel");
+        openExpedition = r.Add("OpenExpeditionPanel");
+        openCaravan = r.Add("OpenCaravanPanel");
+        openMessage = r.Add("OpenMessagePanel");
+        openArmy = r.Add("OpenArmyPanel");
+        openNavy = r.Add("OpenNavyPanel");
+        openAirForce = r.Add("OpenAirForcePanel");
+        openRoyalMilitary = r.Add("OpenRoyalMilitaryPanel");
+        openProgress = r.Add("OpenProgressPanel");
+        openMissile = r.Add("OpenMissilePanel");
+        openNumPad = r.Add<Label>("OpenNumPadPanel");
+        openWarResult = r.Add<MessageInfo>("OpenWarResultPanel");
+        openSimpleMessage = r.Add<MessageInfo>("OpenSimpleMessagePanel");
+        openRebelResult = r.Add<MessageInfo>("OpenRebelResultPanel");
+        openForeignAttackResult = r.Add<MessageInfo>("OpenForeignAttackResultPanel");
+        openSaleMessage = r.Add<MessageInfo>("OpenSaleMessagePanel");
+        openForeignAttackMilitary = r.Add("OpenForeignAttackMilitaryPanel");
+        openChangeBase = r.Add("OpenChangeBasePanel");
+        openBase = r.Add<MilitaryBase>("OpenBasePanel");
+        openVictory = r.Add("OpenVictoryPanel");
+        openSave = r.Add("OpenSavePanel");
+        openTutorial = r.Add("OpenTutorial");
+        refreshMessages = r.Add("RefreshMessages");
+        isNuclearTarget = r.Add<Country>("IsNuclearTarget");
     }
 
-    public static void ClearInstance() => instance = null;
+    protected override void Register() => Claim(ref instance, () => instance = null);
 
-    /// <summary>The HUD's own widgets (under the blocker and the panels).</summary>
-    public Widget hudLayer = null!;
+    /// <summary>Whether the route waits for a feature that has not landed (its control stays hidden).</summary>
+    public static bool IsAwaiting(string route) => awaiting.ContainsKey(route);
 
-    /// <summary>Builds the HUD and every panel the features provide, once, when the scene loads.</summary>
+    /// <summary>A route is served, or is one the game relies on (then using it unbound fails loudly).</summary>
+    public static bool Available(IRoute route) => route.isBound || !IsAwaiting(route.name);
+
+    /// <summary>Reports, once the features are installed, every route none of them bound.</summary>
+    public bool VerifyRoutes()
+    {
+        var log = scene.host.log;
+        var missing = new List<string>();
+        foreach (var name in routes.Unbound())
+        {
+            if (awaiting.TryGetValue(name, out var feature)) log.WriteOnce("route-awaiting-" + name, "World: " + name + " waits for the " + feature + " feature");
+            else missing.Add(name);
+        }
+        if (missing.Count > 0) log.Fail("World: no feature bound the route" + (missing.Count > 1 ? "s " : " ") + string.Join(", ", missing));
+        return missing.Count == 0;
+    }
+
+    /// <summary>Builds the HUD and its own pages, once, when the scene loads; the features add theirs after.</summary>
     public void Build()
     {
         BuildHud();
-        BuildPanels();
-        BuildWarPanels();
-        BuildMilitaryPanels();
-        BuildEconomyPanels();
-        BuildThreatPanels();
-        openLocalMilitary ??= OpenLocalMilitaryPanel;
-        scene.admin.rebelWar.stage = this;
+        openTutorial.Bind(() => OpenPanel(howToPlayPanel, dragGuard: false, blocker: false, noPan: false));
     }
 
     /// <summary>Second step of the scene start, after the administration's game start.</summary>
-    public void Setup()
-    {
-        SetupHud();
-        SetupPanels();
-        SetupWar();
-        SetupMilitary();
-        SetupThreats();
-    }
+    protected override void Setup() => SetupHud();
 
-    /// <summary>Each frame with game and real seconds (music, hints, HUD texts).</summary>
-    public void Step(float dt, float unscaledDt)
+    /// <summary>Each frame: music, hints, the HUD's texts and keys.</summary>
+    public override void Step(float dt)
     {
         KeepBlockerUnderTopPanel();
-        StepHud(dt, unscaledDt);
-        StepPanels(dt, unscaledDt);
-        StepWar(dt, unscaledDt);
-        StepMilitary(dt, unscaledDt);
-        StepThreats(dt, unscaledDt);
+        StepHud(dt, scene.host.clock.unscaledDt);
     }
 
-    // Each feature implements its own hooks in its own file (UIControl.<Feature>.cs).
-    partial void BuildHud();
-    partial void SetupHud();
-    partial void StepHud(float dt, float unscaledDt);
-    partial void BuildPanels();
-    partial void SetupPanels();
-    partial void StepPanels(float dt, float unscaledDt);
-    partial void BuildWarPanels();
-    partial void SetupWar();
-    partial void StepWar(float dt, float unscaledDt);
-    partial void BuildMilitaryPanels();
-    partial void BuildEconomyPanels();
-    partial void BuildThreatPanels();
-    partial void SetupThreats();
-    partial void StepThreats(float dt, float unscaledDt);
-    partial void SetupMilitary();
-    partial void StepMilitary(float dt, float unscaledDt);
-
-    // Panel openers the HUD and other features call; each is filled in by the feature that owns the panel.
-    public void OpenMessagePanel() => OpenMessagePanelPart();
-    public void OpenProgressPanel() => OpenProgressPanelPart();
-    public void OpenExpeditionPanel() => OpenExpeditionPanelPart();
-    public void OpenVictoryPanel() => OpenVictoryPanelPart();
-    public void OpenSimpleMessagePanel(MessageInfo info) => OpenSimpleMessagePanelPart(info);
-    public void OpenRebelResultPanel(MessageInfo info) => OpenRebelResultPanelPart(info);
-    public void OpenForeignAttackResultPanel(MessageInfo info) => OpenForeignAttackResultPanelPart(info);
-    public void OpenWarResultPanel(MessageInfo info) => OpenWarResultPanelPart(info);
-    public void OpenRoyalMilitaryPanel() => OpenRoyalMilitaryPanelPart();
-    public void OpenTutorial() => OpenTutorialPart();
-    partial void OpenMessagePanelPart();
-    partial void OpenProgressPanelPart();
-    partial void OpenExpeditionPanelPart();
-    partial void OpenVictoryPanelPart();
-    partial void OpenSimpleMessagePanelPart(MessageInfo info);
-    partial void OpenRebelResultPanelPart(MessageInfo info);
-    partial void OpenForeignAttackResultPanelPart(MessageInfo info);
-    partial void OpenWarResultPanelPart(MessageInfo info);
-    partial void OpenRoyalMilitaryPanelPart();
-    partial void OpenTutorialPart();
+    // The routing table's operations, by the names the game gives them.
+    public void OpenInformationUnknownPanel(Country c) => openInformationUnknown.Open(c);
+    public void OpenInfoFoundPanel(Country c) => openInfoFound.Open(c);
+    public void OpenProduction(Country c) => openProduction.Open(c);
+    public void OpenMarketPanel(Country c, Market m) => openMarket.Open((c, m));
+    public void OpenOtherMilitaryPanel(Country c) => openOtherMilitary.Open(c);
+    public bool OpenLocalMilitaryPanel(Country c) => openLocalMilitary.Open(c);
+    public void OpenForeignMilitaryPanel(Country c) => openForeignMilitary.Open(c);
+    public void OpenRebelPanel(Country c) => openRebel.Open(c);
+    public void OpenExpeditionPanel() => openExpedition.Open();
+    public void OpenCaravanPanel() => openCaravan.Open();
+    public void OpenMessagePanel() => openMessage.Open();
+    public bool OpenArmyPanel() => openArmy.Open();
+    public bool OpenNavyPanel() => openNavy.Open();
+    public bool OpenAirForcePanel() => openAirForce.Open();
+    public void OpenRoyalMilitaryPanel() => openRoyalMilitary.Open();
+    public void OpenProgressPanel() => openProgress.Open();
+    public void OpenMissilePanel() => openMissile.Open();
+    public bool OpenNumPadPanel(Label label) => openNumPad.Open(label);
+    public void OpenWarResultPanel(MessageInfo info) => openWarResult.Open(info);
+    public void OpenSimpleMessagePanel(MessageInfo info) => openSimpleMessage.Open(info);
+    public void OpenRebelResultPanel(MessageInfo info) => openRebelResult.Open(info);
+    public void OpenForeignAttackResultPanel(MessageInfo info) => openForeignAttackResult.Open(info);
+    public void OpenSaleMessagePanel(MessageInfo info) => openSaleMessage.Open(info);
+    public void OpenForeignAttackMilitaryPanel() => openForeignAttackMilitary.Open();
+    public bool OpenChangeBasePanel() => openChangeBase.Open();
+    public bool OpenBasePanel(MilitaryBase b) => openBase.Open(b);
+    public void OpenVictoryPanel() => openVictory.Open();
+    public void OpenSavePanel() => openSave.Open();
+    public void OpenTutorial() => openTutorial.Open();
+    public void RefreshMessages() => refreshMessages.Open();
 
     // Sound sources of the world scene; the HUD makes them, the wars and the missile play them.
     public SoundSource? musicSource, warSoundSource, foreignAttackSoundSource, rebelAttackSoundSource,
@@ -141,9 +204,8 @@ public sealed partial class UIControl : ICountryPanels
     /// Opens a panel by the routing rules: refused while the map is dragged when guarded; the
     /// blocker shown when asked; the map locked when asked. Returns whether it opened.
     /// </summary>
-    public bool OpenPanel(WorldPanel? panel, bool dragGuard, bool blocker, bool noPan, Action? handOver = null)
+    public bool OpenPanel(WorldPanel panel, bool dragGuard, bool blocker, bool noPan, Action? handOver = null)
     {
-        if (panel is null) return false;
         if (dragGuard && isPanning) return false;
         // The newest panel goes on top; its blocker right behind it, over any panel under it.
         openOrder += 2;
@@ -159,24 +221,16 @@ public sealed partial class UIControl : ICountryPanels
         return true;
     }
 
+    /// <summary>Adds a feature's panel to the panel layer (later siblings draw, and take taps, on top).</summary>
+    public T AddPanel<T>(T panel) where T : WorldPanel => panelLayer.AddChild(panel);
+
     public bool CheckIfColonized(Country country) => country.countryStatus == CountryStatus.COLONIZED;
-
-    // Country marker routing (the panels arrive with their features; a missing panel opens nothing).
-    public Func<Country, bool>? openInformationUnknown, openInfoFound, openProduction, openOtherMilitary, openForeignMilitary, openRebel;
-    public Func<Country, Market, bool>? openMarket;
-    public Action<Country>? startWar;
-
-    public void OpenInformationUnknownPanel(Country c) => openInformationUnknown?.Invoke(c);
-    public void OpenInfoFoundPanel(Country c) => openInfoFound?.Invoke(c);
-    public void OpenProduction(Country c) => openProduction?.Invoke(c);
-    public void OpenMarketPanel(Country c, Market m) => openMarket?.Invoke(c, m);
-    public void OpenOtherMilitaryPanel(Country c) => openOtherMilitary?.Invoke(c);
-    public void OpenForeignMilitaryPanel(Country c) => openForeignMilitary?.Invoke(c);
-    public void OpenRebelPanel(Country c) => openRebel?.Invoke(c);
-    public void StartWar(Country c) => startWar?.Invoke(c);
 
     public void LeaveSatelliteView()
     {
         if (scene.cameraMovement.satelliteView) scene.cameraMovement.ChangeDisplay();
     }
+
+    /// <summary>A row's build button hands its act to the production panel.</summary>
+    public void Build(ProdAct myAct) => productionPanel.BuildAct(myAct);
 }

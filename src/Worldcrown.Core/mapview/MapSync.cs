@@ -1,0 +1,43 @@
+using Worldcrown.Platform;
+using Worldcrown.World;
+
+namespace Worldcrown.MapView;
+
+/// <summary>
+/// Last of the frame's steps: the map's scene objects take what the rules left (country outlines,
+/// markers and names, the expedition, the royal tokens at home, the clouds and the ocean tiles).
+/// </summary>
+public sealed class MapSync : Controller
+{
+    readonly WorldScene world;
+
+    public MapSync(WorldScene world) { this.world = world; }
+
+    protected override void Setup() => Sync(true);
+
+    public override void Step(float dt) => Sync(false);
+
+    void Sync(bool force)
+    {
+        var w = world;
+        bool secondary = w.admin.excessData2Shown;
+        foreach (var v in w.countryViews) v.Sync(secondary, force);
+        w.expeditionView?.Sync();
+        var royal = w.admin.royalCountry;
+        if (royal is not null)
+        {
+            w.royalArmyToken?.Sync(royal.royalArmyPos);
+            w.royalNavyToken?.Sync(royal.royalNavyPos);
+            w.royalAirForceToken?.Sync(royal.royalAirForcePos);
+        }
+        var clouds = w.cloudObjects;
+        for (int i = 0; i < clouds.Count; i++)
+        {
+            var c = (Cloud)clouds[i].userData!;
+            clouds[i].localPosition = c.position;
+        }
+        var tiles = w.oceanObjects;
+        var ocean = w.ocean.oceanImages;
+        for (int i = 0; i < tiles.Count && i < ocean.Count; i++) tiles[i].localPosition = ocean[i];
+    }
+}
