@@ -4,7 +4,7 @@ using Worldcrown.Platform;
 
 namespace Worldcrown.Desktop.Backend;
 
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     static readonly (Key key, KeyboardKey rl)[] map =
     {
@@ -23,7 +23,14 @@ internal sealed class RaylibInput : IInputBackend
         (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.P, KeyboardKey.P),
     };
+
+    static readonly Dictionary<KeyboardKey, Key> byRaylib = map.ToDictionary(m => m.rl, m => m.key);
+
+    // Opened once the window exists (the watcher needs the display raylib talks to).
+    X11Clicks? clicks;
+    bool clicksTried;
 
     Vector2 lastMouse;
     bool first = true;
@@ -43,16 +50,50 @@ internal sealed class RaylibInput : IInputBackend
             s.mousePressed[b] = Raylib.IsMouseButtonPressed(rb);
             s.mouseReleased[b] = Raylib.IsMouseButtonReleased(rb);
         }
+        CatchQuickClick(s, m);
         foreach (var (key, rl) in map)
         {
             s.keyDown[(int)key] = Raylib.IsKeyDown(rl);
             s.keyPressed[(int)key] = Raylib.IsKeyPressed(rl);
             s.keyRepeated[(int)key] = Raylib.IsKeyPressedRepeat(rl);
         }
+        // A key pressed and let go inside one frame shows in the queue only, not in the key's state.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (byRaylib.TryGetValue((KeyboardKey)k, out var key)) s.keyPressed[(int)key] = true;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) s.typedChars.Add(c);
         // On a desktop raylib mirrors the left mouse button as touch 0; the game reads the mouse
         // itself, so touches stay empty and nothing is counted twice.
         s.touches.Clear();
         s.hasMouse = true;
+    }
+
+    /// <summary>A press and its release inside one frame is a click, though raylib's button state never changed.</summary>
+    void CatchQuickClick(InputState s, Vector2 mouse)
+    {
+        if (!clicksTried)
+        {
+            clicksTried = true;
+            clicks = X11Clicks.TryOpen();
+        }
+        if (clicks is null) return;
+        clicks.Drain();
+        const int LEFT = (int)Platform.MouseButton.Left;
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        if (!IsLostClick(s.mouseDown[LEFT], s.mousePressed[LEFT], s.mouseReleased[LEFT], clicks.presses, clicks.releases, Raylib.IsWindowFocused(), inside)) return;
+        s.mousePressed[LEFT] = true;
+        s.mouseReleased[LEFT] = true;
+    }
+
+    /// <summary>
+    /// The window system saw a whole click this frame while raylib's button state never moved. Raw
+    /// events are the whole display's, so only a focused window with the pointer over it counts.
+    /// </summary>
+    internal static bool IsLostClick(bool down, bool pressed, bool released, int rawPresses, int rawReleases, bool focused, bool inside) =>
+        !down && !pressed && !released && rawPresses > 0 && rawReleases > 0 && focused && inside;
+
+    public void Dispose()
+    {
+        clicks?.Dispose();
+        clicks = null;
     }
 }

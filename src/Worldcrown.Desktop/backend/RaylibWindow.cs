@@ -43,7 +43,8 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
     public IWindowBackend window => windowImpl;
     public IRenderBackend render => renderer;
     public IAudioBackend audio => audioImpl;
-    public IInputBackend input { get; } = new RaylibInput();
+    public IInputBackend input => inputImpl;
+    readonly RaylibInput inputImpl = new();
     public ITextEngine text { get; }
 
     readonly RaylibWindow windowImpl = new();
@@ -84,6 +85,7 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
     {
         renderer.Dispose();
         audioImpl.Dispose();
+        inputImpl.Dispose();
         Raylib.CloseWindow();
     }
 }

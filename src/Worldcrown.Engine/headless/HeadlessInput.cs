@@ -51,6 +51,20 @@ public sealed class HeadlessInput : IInputBackend
         return this;
     }
 
+    /// <summary>Press and release at one point inside one frame (a touchpad tap, a quick click).</summary>
+    public HeadlessInput QuickClick(Vector2 screen)
+    {
+        frames.Enqueue(new Frame { move = screen, press = true, release = true, button = MouseButton.Left });
+        return this;
+    }
+
+    /// <summary>A key pressed and let go inside one frame.</summary>
+    public HeadlessInput QuickKey(Key key)
+    {
+        frames.Enqueue(new Frame { keyDown = key, keyUp = key });
+        return this;
+    }
+
     /// <summary>Press and release at one point: two frames.</summary>
     public HeadlessInput Tap(Vector2 screen) => Press(screen).Release(screen);
 
