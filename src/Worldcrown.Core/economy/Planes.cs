@@ -146,7 +146,7 @@ public sealed class Planes
         scheduler.Invoke(this, ADD_GOLD, 1f, AddGold);
     }
 
-    public void AddGold() => admin.gold += goldAdded;
+    public void AddGold() => admin.AddGold(goldAdded);
 
     public void DeactivateExplosion() => planeExplode.SetActive(false);
 

@@ -79,6 +79,7 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         {
             var row = list.AddRow(new SampleMilitaryUnit("row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ui));
             row.color = i % 2 == 0 ? theme.panelInner : theme.panelInner.WithAlpha(0.75f);
+            row.force = f;
             row.Setup(f.myUnits[i]);
         }
         Title();

@@ -1,7 +1,5 @@
 namespace Worldcrown.Military;
 
-public enum ForceKind { ARMY, NAVY, AIRFORCE }
-
 /// <summary>The ten unit types of each force, in catalogue order. Costs are shared by the three forces.</summary>
 public static class UnitCatalogue
 {
@@ -36,10 +34,10 @@ public static class UnitCatalogue
         ("bomP", "MilitaryPanel/airForce/bomber"), ("nucP", "MilitaryPanel/airForce/nuclear"),
     };
 
-    public static (string name, string image) Entry(ForceKind kind, int index) => kind switch
+    public static (string name, string image) Entry(Front front, int index) => front switch
     {
-        ForceKind.ARMY => army[index],
-        ForceKind.NAVY => navy[index],
+        Front.ARMY => army[index],
+        Front.NAVY => navy[index],
         _ => airForce[index],
     };
 

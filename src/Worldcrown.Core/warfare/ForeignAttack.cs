@@ -357,6 +357,13 @@ public sealed class ForeignAttack : IMoverWar
         c.UpdateCanvas();
     }
 
+    public ForeignForceMarker Attacker(Front front) => front switch
+    {
+        Front.ARMY => foreignArmy,
+        Front.NAVY => foreignNavy,
+        _ => foreignAirForce,
+    };
+
     /// <summary>Hides the three attacking markers.</summary>
     public void DestroyMilitary()
     {
@@ -377,51 +384,27 @@ public sealed class ForeignAttack : IMoverWar
         if (c is null) return;
         var war = AiMilitary.instance;
         bool atWar = foreignWarStatus == ForeignWarStatus.ATWAR;
-        Turn(war, atWar, foreignArmy, c.localArmyButton, Front.ARMY);
-        if (c.localNavyButton.present) Turn(war, atWar, foreignNavy, c.localNavyButton, Front.NAVY);
-        if (c.localAirForceButton.present) Turn(war, atWar, foreignAirForce, c.localAirForceButton, Front.AIRFORCE);
+        foreach (var f in Fronts.ALL)
+            if (f == Front.ARMY || c.LocalMarker(f).present) Turn(war, atWar, Attacker(f), c.LocalMarker(f), f);
     }
 
     static void Turn(AiMilitary? war, bool atWar, ForeignForceMarker attacker, Marker colony, Front front)
     {
-        string calm = front switch
-        {
-            Front.NAVY => war?.navyNormalSprite,
-            Front.AIRFORCE => war?.airforceNormalSprite,
-            _ => war?.armyNormalSprite,
-        } ?? AiMilitary.EYES_NORMAL;
-        string angry = front switch
-        {
-            Front.NAVY => war?.navyAngrySprite,
-            Front.AIRFORCE => war?.airforceAngrySprite,
-            _ => war?.armyAngrySprite,
-        } ?? AiMilitary.EYES_ANGRY;
         if (atWar)
         {
             if (colony.present) AiMilitary.RotateNow(attacker.token, colony.position);
-            attacker.token.eyes = angry;
+            attacker.token.eyes = war?.AngryEyes(front) ?? AiMilitary.EYES_ANGRY;
             if (war is null) return;
             war.RotateNow(colony, attacker.position);
-            switch (front)
-            {
-                case Front.NAVY: war.MakeEyesAngryNavy(colony); break;
-                case Front.AIRFORCE: war.MakeEyesAngryAirforce(colony); break;
-                default: war.MakeEyesAngryArmy(colony); break;
-            }
         }
         else
         {
             AiMilitary.SetToOriginal(attacker.token);
-            attacker.token.eyes = calm;
+            attacker.token.eyes = war?.NormalEyes(front) ?? AiMilitary.EYES_NORMAL;
             if (war is null) return;
             war.SetToOriginal(colony);
-            switch (front)
-            {
-                case Front.NAVY: war.MakeEyesNormalNavy(colony); break;
-                case Front.AIRFORCE: war.MakeEyesNormalAirForce(colony); break;
-                default: war.MakeEyesNormalArmy(colony); break;
-            }
         }
+        war.MakeEyes(front, colony, atWar);
     }
 }
 

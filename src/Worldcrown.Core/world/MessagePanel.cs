@@ -136,7 +136,7 @@ public sealed class MessagePanel : WorldPanel
 
     protected override void Refresh()
     {
-        if (attackMessagePanel.active) locateButton.interactable = admin.gold >= cost;
+        if (attackMessagePanel.active) locateButton.interactable = admin.CanAfford(cost);
     }
 
     public void OpenAttackMessage(string actualMessage, float newCost, Country? country)
@@ -149,7 +149,7 @@ public sealed class MessagePanel : WorldPanel
         string name = country is null ? "" : L(country.countryAb);
         dontKnowText.text = L("loc1") + " (" + name + ")?" + L("loc3");
         costText.text = NumberFormats.General(newCost);
-        locateButton.interactable = admin.gold >= cost;
+        locateButton.interactable = admin.CanAfford(cost);
     }
 
     /// <summary>Flies the camera to the colony's caravan point at a close zoom and pays the price.</summary>
