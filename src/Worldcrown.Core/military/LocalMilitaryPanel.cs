@@ -22,9 +22,6 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
 
     public readonly Label title;
     public readonly ForceRow[] rows;
-    public ForceRow armyRow => rows[(int)Front.ARMY];
-    public ForceRow navyRow => rows[(int)Front.NAVY];
-    public ForceRow airForceRow => rows[(int)Front.AIRFORCE];
 
     /// <summary>One force: its name and star, strength, next-level price, and upgrade (or the war notice).</summary>
     public sealed class ForceRow

@@ -21,9 +21,6 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
     public readonly Label title;
     public readonly Button changeBaseButton, leftButton, rightButton;
     public readonly ForceRow[] rows;
-    public ForceRow armyRow => rows[(int)Front.ARMY];
-    public ForceRow navyRow => rows[(int)Front.NAVY];
-    public ForceRow airForceRow => rows[(int)Front.AIRFORCE];
 
     /// <summary>One force of the overview: the royal ball, the force's name, its star and strength.</summary>
     public sealed class ForceRow

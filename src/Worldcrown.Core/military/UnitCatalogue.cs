@@ -34,12 +34,7 @@ public static class UnitCatalogue
         ("bomP", "MilitaryPanel/airForce/bomber"), ("nucP", "MilitaryPanel/airForce/nuclear"),
     };
 
-    public static (string name, string image) Entry(Front front, int index) => front switch
-    {
-        Front.ARMY => army[index],
-        Front.NAVY => navy[index],
-        _ => airForce[index],
-    };
+    public static (string name, string image) Entry(Front front, int index) => Fronts.Of(front, army, navy, airForce)[index];
 
     /// <summary>Every image path of the catalogue (for the asset checks).</summary>
     public static IEnumerable<string> AllImagePaths()

@@ -110,87 +110,35 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
     // Per front. The named fields stay the storage: the save records and the report read them.
 
     /// <summary>The royal force at war on this front (none before the first war).</summary>
-    public Force? RoyalForce(Front front) => front switch
-    {
-        Front.ARMY => army,
-        Front.NAVY => navy,
-        _ => airForce,
-    };
+    public Force? RoyalForce(Front front) => Fronts.Of<Force?>(front, army, navy, airForce);
 
     /// <summary>The working copy: the royal units at the snapshot, with the catalogue's prices.</summary>
-    public Force TempForce(Front front) => front switch
-    {
-        Front.ARMY => tempArmy,
-        Front.NAVY => tempNavy,
-        _ => tempAirForce,
-    };
+    public Force TempForce(Front front) => Fronts.Of<Force>(front, tempArmy, tempNavy, tempAirForce);
 
-    public WarToken Token(Front front) => front switch
-    {
-        Front.ARMY => royalArmy,
-        Front.NAVY => royalNavy,
-        _ => royalAirForce,
-    };
+    public WarToken Token(Front front) => Fronts.Of(front, royalArmy, royalNavy, royalAirForce);
 
     /// <summary>The enemy's own strength on the front at the snapshot.</summary>
-    public float SnapshotStrength(Front front) => front switch
-    {
-        Front.ARMY => tempWarCountryArmyStrength,
-        Front.NAVY => tempWarCountryNavyStrength,
-        _ => tempWarCountryAirForceStrength,
-    };
+    public float SnapshotStrength(Front front) =>
+        Fronts.Of(front, tempWarCountryArmyStrength, tempWarCountryNavyStrength, tempWarCountryAirForceStrength);
 
     /// <summary>The ruler's garrison on the front at the snapshot.</summary>
-    public float SnapshotForeignStrength(Front front) => front switch
-    {
-        Front.ARMY => tempWarCountryForArmyStrength,
-        Front.NAVY => tempWarCountryForNavyStrength,
-        _ => tempWarCountryForAirForceStrength,
-    };
+    public float SnapshotForeignStrength(Front front) =>
+        Fronts.Of(front, tempWarCountryForArmyStrength, tempWarCountryForNavyStrength, tempWarCountryForAirForceStrength);
 
     void SetSnapshot(Front front, float own, float foreign)
     {
-        switch (front)
-        {
-            case Front.ARMY: tempWarCountryArmyStrength = own; tempWarCountryForArmyStrength = foreign; break;
-            case Front.NAVY: tempWarCountryNavyStrength = own; tempWarCountryForNavyStrength = foreign; break;
-            default: tempWarCountryAirForceStrength = own; tempWarCountryForAirForceStrength = foreign; break;
-        }
+        Fronts.Ref(front, ref tempWarCountryArmyStrength, ref tempWarCountryNavyStrength, ref tempWarCountryAirForceStrength) = own;
+        Fronts.Ref(front, ref tempWarCountryForArmyStrength, ref tempWarCountryForNavyStrength, ref tempWarCountryForAirForceStrength) = foreign;
     }
 
-    public bool HasFrontEnded(Front front) => front switch
-    {
-        Front.ARMY => hasArmyWarEnded,
-        Front.NAVY => hasNavyWarEnded,
-        _ => hasAirForceWarEnded,
-    };
+    public bool HasFrontEnded(Front front) => Fronts.Of(front, hasArmyWarEnded, hasNavyWarEnded, hasAirForceWarEnded);
 
-    void SetFrontEnded(Front front, bool ended)
-    {
-        switch (front)
-        {
-            case Front.ARMY: hasArmyWarEnded = ended; break;
-            case Front.NAVY: hasNavyWarEnded = ended; break;
-            default: hasAirForceWarEnded = ended; break;
-        }
-    }
+    void SetFrontEnded(Front front, bool ended) =>
+        Fronts.Ref(front, ref hasArmyWarEnded, ref hasNavyWarEnded, ref hasAirForceWarEnded) = ended;
 
-    public bool FrontWon(Front front) => front switch
-    {
-        Front.ARMY => armyWonWar,
-        Front.NAVY => navyWonWar,
-        _ => airForceWonWar,
-    };
+    public bool FrontWon(Front front) => Fronts.Of(front, armyWonWar, navyWonWar, airForceWonWar);
 
-    void SetFrontWon(Front front, bool won)
-    {
-        switch (front)
-        {
-            case Front.ARMY: armyWonWar = won; break;
-            case Front.NAVY: navyWonWar = won; break;
-            default: airForceWonWar = won; break;
-        }
-    }
+    void SetFrontWon(Front front, bool won) => Fronts.Ref(front, ref armyWonWar, ref navyWonWar, ref airForceWonWar) = won;
 
     /// <summary>No war is being fought or marched to (the threat rules read it).</summary>
     public bool isStandby => warStatus == WarStatus.STANDBY;
@@ -548,19 +496,8 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
     /// <summary>The eyes of a marker of this force: angry at war, calm otherwise.</summary>
     public void MakeEyes(Front front, Marker m, bool angry) => SetEyes(m, angry ? AngryEyes(front) : NormalEyes(front));
 
-    public string NormalEyes(Front front) => front switch
-    {
-        Front.ARMY => armyNormalSprite,
-        Front.NAVY => navyNormalSprite,
-        _ => airforceNormalSprite,
-    };
-
-    public string AngryEyes(Front front) => front switch
-    {
-        Front.ARMY => armyAngrySprite,
-        Front.NAVY => navyAngrySprite,
-        _ => airforceAngrySprite,
-    };
+    public string NormalEyes(Front front) => Fronts.Of(front, armyNormalSprite, navyNormalSprite, airforceNormalSprite);
+    public string AngryEyes(Front front) => Fronts.Of(front, armyAngrySprite, navyAngrySprite, airforceAngrySprite);
 
     void SetEyes(Marker m, string picture)
     {

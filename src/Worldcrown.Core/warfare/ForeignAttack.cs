@@ -357,12 +357,7 @@ public sealed class ForeignAttack : IMoverWar
         c.UpdateCanvas();
     }
 
-    public ForeignForceMarker Attacker(Front front) => front switch
-    {
-        Front.ARMY => foreignArmy,
-        Front.NAVY => foreignNavy,
-        _ => foreignAirForce,
-    };
+    public ForeignForceMarker Attacker(Front front) => Fronts.Of(front, foreignArmy, foreignNavy, foreignAirForce);
 
     /// <summary>Hides the three attacking markers.</summary>
     public void DestroyMilitary()

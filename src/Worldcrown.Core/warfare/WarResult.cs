@@ -25,47 +25,25 @@ public sealed class WarResult
     // Per front, over the named fields.
 
     /// <summary>The royal strength on the front at the snapshot.</summary>
-    public float MyStrength(Front front) => front switch
-    {
-        Front.ARMY => myArmyStrength,
-        Front.NAVY => myNavyStrength,
-        _ => myAirForceStrength,
-    };
+    public float MyStrength(Front front) => Fronts.Of(front, myArmyStrength, myNavyStrength, myAirForceStrength);
 
     /// <summary>The attacked country's own strength at the snapshot.</summary>
-    public float EnemyStrength(Front front) => front switch
-    {
-        Front.ARMY => enemyArmyStrength,
-        Front.NAVY => enemyNavyStrength,
-        _ => enemyAirForceStrength,
-    };
+    public float EnemyStrength(Front front) => Fronts.Of(front, enemyArmyStrength, enemyNavyStrength, enemyAirForceStrength);
 
     /// <summary>The ruler's garrison that fought; −1 when none took part.</summary>
-    public float ForStrength(Front front) => front switch
-    {
-        Front.ARMY => forArmyStrength,
-        Front.NAVY => forNavyStrength,
-        _ => forAirForceStrength,
-    };
+    public float ForStrength(Front front) => Fronts.Of(front, forArmyStrength, forNavyStrength, forAirForceStrength);
 
     /// <summary>1 the royal side was the stronger, −1 the enemy, 0 the front was not involved (the army always is).</summary>
-    public int Result(Front front) => front switch
-    {
-        Front.ARMY => armyResult ? 1 : -1,
-        Front.NAVY => navyResult,
-        _ => airForceResult,
-    };
+    public int Result(Front front) => Fronts.Of(front, armyResult ? 1 : -1, navyResult, airForceResult);
 
     public void SetStrengths(Front front, float mine, float enemy, float foreign)
     {
-        switch (front)
-        {
-            case Front.ARMY: myArmyStrength = mine; enemyArmyStrength = enemy; forArmyStrength = foreign; break;
-            case Front.NAVY: myNavyStrength = mine; enemyNavyStrength = enemy; forNavyStrength = foreign; break;
-            default: myAirForceStrength = mine; enemyAirForceStrength = enemy; forAirForceStrength = foreign; break;
-        }
+        Fronts.Ref(front, ref myArmyStrength, ref myNavyStrength, ref myAirForceStrength) = mine;
+        Fronts.Ref(front, ref enemyArmyStrength, ref enemyNavyStrength, ref enemyAirForceStrength) = enemy;
+        Fronts.Ref(front, ref forArmyStrength, ref forNavyStrength, ref forAirForceStrength) = foreign;
     }
 
+    /// <summary>The navy's or the air force's page result (the army's is a yes or no: won is 1).</summary>
     public void SetResult(Front front, int result)
     {
         switch (front)

@@ -337,64 +337,29 @@ public sealed class Country
 
     // Per front. The named fields stay the storage: the save records and the world data name them.
 
-    public Force Force(Front front) => front switch
-    {
-        Front.ARMY => army,
-        Front.NAVY => navy,
-        _ => airForce,
-    };
+    public Force Force(Front front) => Fronts.Of<Force>(front, army, navy, airForce);
 
     /// <summary>The current strength of the country's own force.</summary>
     public float Strength(Front front) => Force(front).currentStrength;
 
     /// <summary>The base strength a new game starts with and a lost colony falls back to.</summary>
-    public float BaseStrength(Front front) => front switch
-    {
-        Front.ARMY => armyStrength,
-        Front.NAVY => navyStrength,
-        _ => airForceStrength,
-    };
+    public float BaseStrength(Front front) => Fronts.Of(front, armyStrength, navyStrength, airForceStrength);
+
+    public float OriginalForeignStrength(Front front) =>
+        Fronts.Of(front, originalForeignArmyStrength, originalForeignNavyStrength, originalForeignAirForceStrength);
 
     /// <summary>The ruler's garrison stationed here now.</summary>
-    public float ForeignStrength(Front front) => front switch
-    {
-        Front.ARMY => foreignArmyStrength,
-        Front.NAVY => foreignNavyStrength,
-        _ => foreignAirForceStrength,
-    };
+    public float ForeignStrength(Front front) =>
+        Fronts.Of(front, foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength);
 
-    public void SetForeignStrength(Front front, float value)
-    {
-        switch (front)
-        {
-            case Front.ARMY: foreignArmyStrength = value; break;
-            case Front.NAVY: foreignNavyStrength = value; break;
-            default: foreignAirForceStrength = value; break;
-        }
-    }
-
-    public float OriginalForeignStrength(Front front) => front switch
-    {
-        Front.ARMY => originalForeignArmyStrength,
-        Front.NAVY => originalForeignNavyStrength,
-        _ => originalForeignAirForceStrength,
-    };
+    public void SetForeignStrength(Front front, float value) =>
+        Fronts.Ref(front, ref foreignArmyStrength, ref foreignNavyStrength, ref foreignAirForceStrength) = value;
 
     /// <summary>The marker of the country's own force; present when the country has that force.</summary>
-    public Marker LocalMarker(Front front) => front switch
-    {
-        Front.ARMY => localArmyButton,
-        Front.NAVY => localNavyButton,
-        _ => localAirForceButton,
-    };
+    public Marker LocalMarker(Front front) => Fronts.Of(front, localArmyButton, localNavyButton, localAirForceButton);
 
     /// <summary>The marker of the ruler's garrison; present when the country can host one.</summary>
-    public Marker GarrisonMarker(Front front) => front switch
-    {
-        Front.ARMY => forArmyButton,
-        Front.NAVY => forNavyButton,
-        _ => forAirForceButton,
-    };
+    public Marker GarrisonMarker(Front front) => Fronts.Of(front, forArmyButton, forNavyButton, forAirForceButton);
 
     public bool HasGarrisonMarker => forArmyButton.present || forNavyButton.present || forAirForceButton.present;
 }
