@@ -133,10 +133,8 @@ public sealed class ForeignAttack : IMoverWar
         }
         InstantiateMilitary();
 
-        armyWonWar = hasArmyWarEnded = false;
-        // A front the colony has no marker for is won unfought.
-        hasNavyWarEnded = navyWonWar = !colony.localNavyButton.present;
-        hasAirForceWarEnded = airForceWonWar = !colony.localAirForceButton.present;
+        // A front the colony has no marker for is won unfought; the army always fights.
+        foreach (var f in Fronts.ALL) Ended(f) = Won(f) = f != Front.ARMY && !colony.LocalMarker(f).present;
 
         foreignWarStatus = ForeignWarStatus.GOINGTOWAR;
         navyAi.requestPath = pathRequester;
@@ -159,9 +157,7 @@ public sealed class ForeignAttack : IMoverWar
     {
         var power = foreignPower;
         if (power is null) return;
-        Place(foreignArmy, power, power.royalArmyPos, foreignArmyStrength);
-        Place(foreignNavy, power, power.royalNavyPos, foreignNavyStrength);
-        Place(foreignAirForce, power, power.royalAirForcePos, foreignAirForceStrength);
+        foreach (var f in Fronts.ALL) Place(Attacker(f), power, power.ForcePosition(f), AttackStrength(f));
         armyAi.position = foreignArmy.position;
         navyAi.position = foreignNavy.position;
         airForceAi.position = foreignAirForce.position;
@@ -200,9 +196,7 @@ public sealed class ForeignAttack : IMoverWar
         if (foreignWarStatus != ForeignWarStatus.GOINGTOWAR || c is null) return;
         foreignWarStatus = ForeignWarStatus.ATWAR;
         foreignArmy.position = armyAi.position;
-        tempArmyStrength = c.army.currentStrength;
-        tempNavyStrength = c.navy.currentStrength;
-        tempAirForceStrength = c.airForce.currentStrength;
+        foreach (var f in Fronts.ALL) Fronts.Ref(f, ref tempArmyStrength, ref tempNavyStrength, ref tempAirForceStrength) = c.Strength(f);
         stage?.PlayForeignAttackSound();
     }
 
@@ -242,24 +236,13 @@ public sealed class ForeignAttack : IMoverWar
             EndWar();
             return;
         }
-        const float max = Constants.MAX_MILITARY_STRENGTH;
-        if (!hasArmyWarEnded)
+        foreach (var f in Fronts.ALL)
         {
-            c.army.currentStrength -= Constants.STRENGTH_REDUCE;
-            foreignArmy.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localArmyButton.present) c.localArmyButton.gauge = c.army.currentStrength / max;
-        }
-        if (!hasNavyWarEnded)
-        {
-            c.navy.currentStrength -= Constants.STRENGTH_REDUCE;
-            foreignNavy.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localNavyButton.present) c.localNavyButton.gauge = c.navy.currentStrength / max;
-        }
-        if (!hasAirForceWarEnded)
-        {
-            c.airForce.currentStrength -= Constants.STRENGTH_REDUCE;
-            foreignAirForce.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localAirForceButton.present) c.localAirForceButton.gauge = c.airForce.currentStrength / max;
+            if (Ended(f)) continue;
+            c.Force(f).currentStrength -= Constants.STRENGTH_REDUCE;
+            Attacker(f).strength -= Constants.STRENGTH_REDUCE;
+            var own = c.LocalMarker(f);
+            if (own.present) own.gauge = c.Strength(f) / Constants.MAX_MILITARY_STRENGTH;
         }
     }
 
@@ -268,9 +251,8 @@ public sealed class ForeignAttack : IMoverWar
     {
         var c = warCountry;
         if (c is null) return true;
-        if (!hasArmyWarEnded && FrontEnded(c.army.currentStrength, foreignArmy.strength, ref armyWonWar)) hasArmyWarEnded = true;
-        if (!hasNavyWarEnded && FrontEnded(c.navy.currentStrength, foreignNavy.strength, ref navyWonWar)) hasNavyWarEnded = true;
-        if (!hasAirForceWarEnded && FrontEnded(c.airForce.currentStrength, foreignAirForce.strength, ref airForceWonWar)) hasAirForceWarEnded = true;
+        foreach (var f in Fronts.ALL)
+            if (!Ended(f) && FrontEnded(c.Strength(f), Attacker(f).strength, ref Won(f))) Ended(f) = true;
         return hasArmyWarEnded && hasNavyWarEnded && hasAirForceWarEnded;
     }
 
@@ -347,24 +329,27 @@ public sealed class ForeignAttack : IMoverWar
         c.myRuler = power;
         power?.AddToColonies(c);
         c.rebel.SetToZero();
-        c.foreignArmyStrength = c.originalForeignArmyStrength;
-        c.foreignNavyStrength = c.originalForeignNavyStrength;
-        c.foreignAirForceStrength = c.originalForeignAirForceStrength;
-        c.army.currentStrength = c.armyStrength;
-        c.navy.currentStrength = c.navyStrength;
-        c.airForce.currentStrength = c.airForceStrength;
+        foreach (var f in Fronts.ALL)
+        {
+            c.SetForeignStrength(f, c.OriginalForeignStrength(f));
+            c.Force(f).currentStrength = c.BaseStrength(f);
+        }
         c.countryStatus = CountryStatus.FOUNDNOTFREE;
         c.UpdateCanvas();
     }
 
     public ForeignForceMarker Attacker(Front front) => Fronts.Of(front, foreignArmy, foreignNavy, foreignAirForce);
 
+    /// <summary>The strength the power sends on the front, as registered.</summary>
+    public float AttackStrength(Front front) => Fronts.Of(front, foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength);
+
+    ref bool Ended(Front front) => ref Fronts.Ref(front, ref hasArmyWarEnded, ref hasNavyWarEnded, ref hasAirForceWarEnded);
+    ref bool Won(Front front) => ref Fronts.Ref(front, ref armyWonWar, ref navyWonWar, ref airForceWonWar);
+
     /// <summary>Hides the three attacking markers.</summary>
     public void DestroyMilitary()
     {
-        foreignArmy.shown = false;
-        foreignNavy.shown = false;
-        foreignAirForce.shown = false;
+        foreach (var f in Fronts.ALL) Attacker(f).shown = false;
     }
 
     public void Finished() => DestroyMilitary();

@@ -355,6 +355,9 @@ public sealed class Country
     public void SetForeignStrength(Front front, float value) =>
         Fronts.Ref(front, ref foreignArmyStrength, ref foreignNavyStrength, ref foreignAirForceStrength) = value;
 
+    /// <summary>Where the force's token stands at this country (royalArmyPos, royalNavyPos, royalAirForcePos).</summary>
+    public Vector2 ForcePosition(Front front) => Fronts.Of(front, royalArmyPos, royalNavyPos, royalAirForcePos);
+
     /// <summary>The marker of the country's own force; present when the country has that force.</summary>
     public Marker LocalMarker(Front front) => Fronts.Of(front, localArmyButton, localNavyButton, localAirForceButton);
 
