@@ -78,6 +78,7 @@ public sealed partial class CentralAdmin
         int canPay = price > 0 ? (int)Math.Min(int.MaxValue, MathF.Truncate(GetGold() / price)) : int.MaxValue;
         return Math.Max(0, canPay);
     }
+
     public float GetGoldPerSec() => goldPerSecond;
 
     public void AddGoldPerSecond(float amount)

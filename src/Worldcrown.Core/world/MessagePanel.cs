@@ -152,13 +152,13 @@ public sealed class MessagePanel : WorldPanel
         locateButton.interactable = admin.CanAfford(cost);
     }
 
-    /// <summary>Flies the camera to the colony's caravan point at a close zoom and pays the price.</summary>
+    /// <summary>Pays the price, then flies the camera to the colony's caravan point at a close zoom; nothing when the treasury cannot pay.</summary>
     public void Locate()
     {
+        if (!admin.TrySpend(cost)) return;
         ui.LeaveSatelliteView();
         var country = locateCountry;
         if (country is not null) ui.FocusCamera(country.caravanLocation, LOCATE_VIEW_SIZE);
-        admin.ReduceGold(cost);
         ClosePanel();
     }
 
