@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Worldcrown.Economy;
 using Worldcrown.Exploration;
 using Worldcrown.Military;
 using Worldcrown.Platform;
@@ -214,7 +215,7 @@ public sealed class AutoplayBot
     // --- war ---
 
     /// <summary>Units to buy per force: (force, unit type, count).</summary>
-    public readonly record struct Purchase(ForceKind force, int type, int count);
+    public readonly record struct Purchase(Front force, int type, int count);
 
     /// <summary>The cheapest found country to conquer now, with what must be bought for it; null when none is affordable.</summary>
     Country? WarTarget(out List<Purchase> plan)
@@ -231,15 +232,13 @@ public sealed class AutoplayBot
             if (UIControl.Available(hud.isNuclearTarget) && hud.isNuclearTarget.Open(c)) continue;
             var p = new List<Purchase>();
             double cost = 0;
-            foreach (var front in new[] { Front.ARMY, Front.NAVY, Front.AIRFORCE })
+            foreach (var front in Fronts.ALL)
             {
-                float need = Need(c, front);
-                var force = BattleSimulation.OwnForce(royal, front);
-                double? price = Buy(force, KindOf(front), need, p);
+                double? price = Buy(royal.Force(front), Need(c, front), p);
                 if (price is null) { cost = double.MaxValue; break; }
                 cost += price.Value;
             }
-            if (cost > admin.gold) continue;
+            if (cost == double.MaxValue || !admin.CanAfford((float)cost)) continue;
             double score = cost + DISTANCE_WEIGHT * Vector2.Distance(from, c.location) + 200 * failures.GetValueOrDefault(c.id);
             if (score < bestScore)
             {
@@ -251,21 +250,18 @@ public sealed class AutoplayBot
         return best;
     }
 
-    static ForceKind KindOf(Front f) => f switch { Front.ARMY => ForceKind.ARMY, Front.NAVY => ForceKind.NAVY, _ => ForceKind.AIRFORCE };
-
     /// <summary>Royal strength a front needs: the enemy's own force and a garrison that fights, plus the margin.</summary>
     static float Need(Country c, Front front)
     {
-        float e = BattleSimulation.OwnForce(c, front).currentStrength;
-        var garrison = BattleSimulation.GarrisonMarker(c, front);
-        float g = BattleSimulation.ForeignStrength(c, front);
-        if (BattleSimulation.GarrisonFights(garrison, g)) e += g;
+        float e = c.Strength(front);
+        float g = c.ForeignStrength(front);
+        if (BattleSimulation.GarrisonFights(c.GarrisonMarker(front), g)) e += g;
         float need = e > BattleSimulation.SPENT ? e + MARGIN : 0f;
         return front == Front.ARMY ? MathF.Max(need, MARGIN) : MathF.Max(need, MIN_FORCE);
     }
 
     /// <summary>Cheapest units that lift a force to a strength (cheap types first); null when the catalogue cannot.</summary>
-    static double? Buy(Force force, ForceKind kind, float target, List<Purchase> plan)
+    static double? Buy(Force force, float target, List<Purchase> plan)
     {
         float have = force.currentStrength;
         double cost = 0;
@@ -279,14 +275,14 @@ public sealed class AutoplayBot
             if (n <= 0) continue;
             have += n * perUnit;
             cost += n * (double)u.cost;
-            plan.Add(new Purchase(kind, i, n));
+            plan.Add(new Purchase(force.front, i, n));
         }
         return have + 1e-3f >= target ? cost : null;
     }
 
     IEnumerable<int> Hire(List<Purchase> plan)
     {
-        foreach (var kind in new[] { ForceKind.ARMY, ForceKind.NAVY, ForceKind.AIRFORCE })
+        foreach (var kind in Fronts.ALL)
         {
             var buys = plan.FindAll(p => p.force == kind);
             if (buys.Count == 0) continue;
@@ -304,15 +300,15 @@ public sealed class AutoplayBot
         }
     }
 
-    WorldPanel ForcePanel(ForceKind kind) => kind switch
+    WorldPanel ForcePanel(Front kind) => kind switch
     {
-        ForceKind.ARMY => hud.royalArmyPanel,
-        ForceKind.NAVY => hud.royalNavyPanel,
+        Front.ARMY => hud.royalArmyPanel,
+        Front.NAVY => hud.royalNavyPanel,
         _ => hud.royalAirForcePanel,
     };
 
     /// <summary>The HUD's military button, its first-time explanation, then the force's row on the overview.</summary>
-    IEnumerable<int> OpenForcePanel(ForceKind kind)
+    IEnumerable<int> OpenForcePanel(Front kind)
     {
         ok = false;
         if (!hud.royalMilitaryPanel.isShown)
@@ -322,8 +318,7 @@ public sealed class AutoplayBot
         }
         if (hud.quickMilitaryPanelMessage.isShown && TapChild(hud.quickMilitaryPanelMessage, "ok")) yield return 1;
         if (!hud.royalMilitaryPanel.isShown) yield break;
-        string row = kind switch { ForceKind.ARMY => "army", ForceKind.NAVY => "navy", _ => "airForce" };
-        if (!TapChild(hud.royalMilitaryPanel, row)) yield break;
+        if (!TapChild(hud.royalMilitaryPanel, Fronts.Key(kind))) yield break;
         yield return 1;
         ok = ForcePanel(kind).isShown;
     }
@@ -370,12 +365,11 @@ public sealed class AutoplayBot
     /// <summary>The royal country first, then the colonies: the first with an act it can afford cheaply and room to build.</summary>
     Country? ProductionTarget()
     {
-        float budget = admin.GetGold() * PRODUCTION_SHARE;
         Country? Check(Country c)
         {
             if (productionFailures.GetValueOrDefault(c.id) >= MAX_FAILURES || !c.productionButton.present) return null;
             foreach (var a in c.productionActs)
-                if (a.built < a.max && a.cost <= budget) return c;
+                if (WorthBuilding(a)) return c;
             return null;
         }
         if (admin.royalCountry is { } royal && Check(royal) is { } r) return r;
@@ -383,6 +377,9 @@ public sealed class AutoplayBot
             if (Check(c) is { } h) return h;
         return null;
     }
+
+    /// <summary>An act with room to build that costs at most the share of the treasury the bot puts into one build.</summary>
+    bool WorthBuilding(ProdAct act) => act.built < act.max && admin.CanAfford(act.cost / PRODUCTION_SHARE);
 
     /// <summary>Taps the country's production marker, builds what the budget allows, closes the panel.</summary>
     IEnumerable<int> BuildProduction(Country holder)
@@ -397,7 +394,7 @@ public sealed class AutoplayBot
         for (int i = 0; i < holder.productionActs.Count; i++)
         {
             var act = holder.productionActs[i];
-            while (act.built < act.max && act.cost <= admin.GetGold() * PRODUCTION_SHARE)
+            while (WorthBuilding(act))
             {
                 int before = act.built;
                 if (!TapPath("panels/productionPanel/contentPanel/act" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/build")) break;

@@ -142,7 +142,7 @@ public sealed class Planes : Controller
         scheduler.Invoke(this, ADD_GOLD, 1f, AddGold);
     }
 
-    public void AddGold() => admin.gold += goldAdded;
+    public void AddGold() => admin.AddGold(goldAdded);
 
     public void DeactivateExplosion() => planeExplode.SetActive(false);
 

@@ -83,16 +83,10 @@ public sealed class ProductionPanel : WorldPanel
         c.UpdateProductionFilled();
     }
 
-    /// <summary>Pays for one build and records it; the caller has checked gold and room.</summary>
+    /// <summary>Builds the act in the shown country (when the treasury pays and there is room) and shows the new income.</summary>
     public void BuildAct(ProdAct act)
     {
-        var admin = CentralAdmin.instance;
-        var c = country;
-        if (admin is null || c is null) return;
-        admin.ReduceGold(act.cost);
-        c.AddGoldPerSec(act.goldPerSec);
-        act.built++;
-        UpdateUI();
+        if (country?.BuildAct(act) == true) UpdateUI();
     }
 
     protected override void Refresh()
@@ -171,10 +165,7 @@ public sealed class SampleProduction : Panel
     /// <summary>Builds once when the treasury pays for it and there is room; otherwise nothing happens.</summary>
     public void Build()
     {
-        var act = myAct;
-        var admin = CentralAdmin.instance;
-        if (act is null || admin is null) return;
-        if (admin.GetGold() < act.cost || act.built >= act.max) return;
+        if (myAct is not { } act) return;
         ui.Build(act);
         UpdateDisplay();
     }

@@ -1,8 +1,11 @@
+using Worldcrown.World;
+
 namespace Worldcrown.Military;
 
 /// <summary>
 /// What an army, a navy and an air force share. The royal forces are built from units; every other
-/// country's force is a bare strength moved in levels of ten.
+/// country's force is a bare strength moved in levels of ten. Hiring, retiring and buying a level
+/// pay through the administration's treasury.
 /// </summary>
 public abstract class Force
 {
@@ -10,7 +13,7 @@ public abstract class Force
     public float currentStrength;
     public bool initialised;
 
-    public abstract ForceKind kind { get; }
+    public abstract Front front { get; }
 
     protected void BuildCatalogue()
     {
@@ -19,7 +22,7 @@ public abstract class Force
         myUnits = new List<MilitaryUnit>(Constants.UNITS_COUNT);
         for (int i = 0; i < Constants.UNITS_COUNT; i++)
         {
-            var (name, image) = UnitCatalogue.Entry(kind, i);
+            var (name, image) = UnitCatalogue.Entry(front, i);
             AddMilitaryUnit(name, 0, UnitCatalogue.MAX_UNITS, UnitCatalogue.costs[i], image);
         }
         CalculateStrength();
@@ -64,7 +67,49 @@ public abstract class Force
         if (currentStrength / 10f < 10f) currentStrength += 10f - currentStrength % 10f;
     }
 
-    protected void CopyUnitsInto(Force target)
+    /// <summary>Units of a type the treasury pays for, at most what is still missing.</summary>
+    public static int HireableCount(MilitaryUnit unit)
+    {
+        int canPay = CentralAdmin.instance?.AffordableCount(unit.cost) ?? 0;
+        return Math.Max(0, Math.Min(canPay, unit.maxUnits - unit.unitsOwned));
+    }
+
+    /// <summary>Hires up to <paramref name="count"/> units of a type, as many as the treasury and the room allow; returns how many.</summary>
+    public int Hire(MilitaryUnit unit, int count)
+    {
+        var admin = CentralAdmin.instance;
+        int n = Math.Min(count, HireableCount(unit));
+        if (admin is null || n <= 0 || !admin.TrySpend(unit.cost * n)) return 0;
+        unit.unitsOwned += n;
+        return n;
+    }
+
+    /// <summary>Every unit of a type the treasury pays for; returns how many.</summary>
+    public int HireAll(MilitaryUnit unit) => Hire(unit, int.MaxValue);
+
+    /// <summary>Retires up to <paramref name="count"/> owned units for their full price back; returns how many.</summary>
+    public int Retire(MilitaryUnit unit, int count)
+    {
+        var admin = CentralAdmin.instance;
+        int n = Math.Min(count, unit.unitsOwned);
+        if (admin is null || n <= 0) return 0;
+        admin.AddGold(unit.cost * n);
+        unit.unitsOwned -= n;
+        return n;
+    }
+
+    /// <summary>Buys the next level of a bare-strength force when the treasury pays for it; false when nothing was bought.</summary>
+    public bool UpgradeLevel()
+    {
+        var admin = CentralAdmin.instance;
+        if (admin is null || currentStrength / 10f >= 10f) return false;
+        if (!admin.TrySpend(FindNextLevelCost())) return false;
+        IncreaseStrengthLevel();
+        return true;
+    }
+
+    /// <summary>Copies each unit's name, count, maximum and price into the target's unit of the same index.</summary>
+    public void CopyUnitsInto(Force target)
     {
         for (int i = 0; i < myUnits.Count && i < target.myUnits.Count; i++)
         {
@@ -80,21 +125,21 @@ public abstract class Force
 
 public sealed class Army : Force
 {
-    public override ForceKind kind => ForceKind.ARMY;
+    public override Front front => Front.ARMY;
     public void InitializeArmy() => BuildCatalogue();
     public void CopyAll(Army target) => CopyUnitsInto(target);
 }
 
 public sealed class Navy : Force
 {
-    public override ForceKind kind => ForceKind.NAVY;
+    public override Front front => Front.NAVY;
     public void InitializeNavy() => BuildCatalogue();
     public void CopyAll(Navy target) => CopyUnitsInto(target);
 }
 
 public sealed class AirForce : Force
 {
-    public override ForceKind kind => ForceKind.AIRFORCE;
+    public override Front front => Front.AIRFORCE;
     public void InitializeAirForce() => BuildCatalogue();
     public void CopyAll(AirForce target) => CopyUnitsInto(target);
 }

@@ -21,7 +21,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
     string costText = "", strengthPrefix = "";
 
     public readonly Label title;
-    public readonly ForceRow armyRow, navyRow, airForceRow;
+    public readonly ForceRow[] rows;
 
     /// <summary>One force: its name and star, strength, next-level price, and upgrade (or the war notice).</summary>
     public sealed class ForceRow
@@ -87,15 +87,14 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
     {
         AddChild(CloseButton(CloseLocalMilitaryPanel));
         title = AddChild(TitleLabel().Rect(100, 22, WIDTH - 200, 64));
-        armyRow = new ForceRow(this, "army", "army", "MilitaryPanel/army/tanks", 110, UpgradeArmy);
-        navyRow = new ForceRow(this, "navy", "navy", "MilitaryPanel/navy/warship", 300, UpgradeNavy);
-        airForceRow = new ForceRow(this, "airForce", "airForce", "MilitaryPanel/airForce/fighter", 490, UpgradeAirForce);
+        Action[] upgrades = { UpgradeArmy, UpgradeNavy, UpgradeAirForce };
+        rows = Array.ConvertAll(Fronts.ALL, f => new ForceRow(this, Fronts.Key(f), Fronts.Key(f), Fronts.Badge(f), 110 + 190 * (int)f, upgrades[(int)f]));
     }
 
     public void SetCountry(Country c) => country = c;
 
-    bool hasNavy => country?.localNavyButton.present ?? false;
-    bool hasAirForce => country?.localAirForceButton.present ?? false;
+    /// <summary>The colony has this force on the map (every colony has an army).</summary>
+    static bool Has(Country c, Front f) => f == Front.ARMY || c.LocalMarker(f).present;
 
     protected override void Opened()
     {
@@ -112,9 +111,11 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
         strengthString = L(strengthKey);
         strengthPrefix = strengthString + " : ";
         costText = L(costKey);
-        armyRow.Price(c.army, costText);
-        if (hasNavy) navyRow.Price(c.navy, costText); else navyRow.Empty(costText, strengthString);
-        if (hasAirForce) airForceRow.Price(c.airForce, costText); else airForceRow.Empty(costText, strengthString);
+        foreach (var f in Fronts.ALL)
+        {
+            if (Has(c, f)) rows[(int)f].Price(c.Force(f), costText);
+            else rows[(int)f].Empty(costText, strengthString);
+        }
     }
 
     protected override void Refresh()
@@ -128,14 +129,12 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
             ui.OpenOtherMilitaryPanel(c);
             return;
         }
-        armyRow.Fill(c.army, c.localArmyButton, strengthPrefix);
-        if (hasNavy) navyRow.Fill(c.navy, c.localNavyButton, strengthPrefix);
-        if (hasAirForce) airForceRow.Fill(c.airForce, c.localAirForceButton, strengthPrefix);
-
         atWar = IsFoughtOver(c);
-        armyRow.War(atWar);
-        navyRow.War(atWar);
-        airForceRow.War(atWar);
+        foreach (var f in Fronts.ALL)
+        {
+            if (Has(c, f)) rows[(int)f].Fill(c.Force(f), c.LocalMarker(f), strengthPrefix);
+            rows[(int)f].War(atWar);
+        }
     }
 
     /// <summary>Rebels or a foreign power are fighting for this colony right now.</summary>
@@ -148,31 +147,15 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
         return rebels || attack;
     }
 
-    public void UpgradeArmy()
-    {
-        if (country is { } c) Upgrade(c.army);
-    }
+    public void UpgradeArmy() => Upgrade(Front.ARMY);
+    public void UpgradeNavy() => Upgrade(Front.NAVY);
+    public void UpgradeAirForce() => Upgrade(Front.AIRFORCE);
 
-    public void UpgradeNavy()
+    /// <summary>Buys the force's next level (when the treasury pays), never while the colony is fought over.</summary>
+    void Upgrade(Front f)
     {
-        if (country is { } c && hasNavy) Upgrade(c.navy);
-    }
-
-    public void UpgradeAirForce()
-    {
-        if (country is { } c && hasAirForce) Upgrade(c.airForce);
-    }
-
-    void Upgrade(Force f)
-    {
-        var a = CentralAdmin.instance;
-        if (a is null || country is null || IsFoughtOver(country)) return;
-        float cost = f.FindNextLevelCost();
-        if (cost <= a.GetGold())
-        {
-            a.ReduceGold(cost);
-            f.IncreaseStrengthLevel();
-        }
+        if (country is not { } c || !Has(c, f) || CentralAdmin.instance is null || IsFoughtOver(c)) return;
+        c.Force(f).UpgradeLevel();
         UpdatePanel();
     }
 

@@ -8,13 +8,14 @@ namespace Worldcrown.Military;
 /// <summary>
 /// What the royal army, navy and air-force panels share: a title, the strength with its star, a
 /// scrolling list with one row per unit type, retreat and move-base buttons, paging to the
-/// neighbours of the ring and a close button. The three panels differ only in their force.
+/// neighbours of the ring and a close button. The three panels differ only in their front.
 /// </summary>
 public abstract class RoyalForcePanel : MilitaryPanelBase
 {
     public const float WIDTH = 1560f, HEIGHT = 980f;
 
     public Country? country;
+    public readonly Front front;
     /// <summary>Title key and strength-label key.</summary>
     public string titleKey, streKey = "royalStreKey";
     public string strengthString = "";
@@ -26,10 +27,12 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
     readonly Image forceIcon;
     readonly NumberText strengthNumber = new("0.##");
 
-    protected RoyalForcePanel(string name, UIControl ui, string titleKey, string leftKey, string rightKey, string badge)
+    protected RoyalForcePanel(string name, UIControl ui, Front front, string titleKey, string leftKey, string rightKey)
         : base(name, ui, WIDTH, HEIGHT)
     {
+        this.front = front;
         this.titleKey = titleKey;
+        string badge = Fronts.Badge(front);
         AddChild(CloseButton(ClosePanel));
         title = AddChild(TitleLabel().Rect(120, 22, WIDTH - 240, 64));
 
@@ -54,13 +57,8 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         rightButton = AddChild(KeyButton("right", rightKey, ChangeRight).Secondary(theme)).Rect(WIDTH - 364, HEIGHT - 90, 340, 68);
     }
 
-    /// <summary>The force this panel manages.</summary>
-    public abstract Force? force { get; }
-    protected abstract void TakeForce(Country royal);
-    /// <summary>The force's token on the map.</summary>
-    protected abstract WarToken? Token(AiMilitary ai);
-    /// <summary>The royal country's own marker of this force.</summary>
-    protected abstract Marker OwnMarker(Country royal);
+    /// <summary>The royal force this panel manages (taken when the panel is built).</summary>
+    public Force? force { get; private set; }
 
     /// <summary>Builds the panel for the royal country (once per game start).</summary>
     protected void SetupPanel()
@@ -68,7 +66,7 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         var royal = CentralAdmin.instance?.royalCountry;
         country = royal;
         if (royal is null) return;
-        TakeForce(royal);
+        force = royal.Force(front);
         ApplyTexts();
         strengthString = L(streKey);
 
@@ -79,6 +77,7 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         {
             var row = list.AddRow(new SampleMilitaryUnit("row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ui));
             row.color = i % 2 == 0 ? theme.panelInner : theme.panelInner.WithAlpha(0.75f);
+            row.force = f;
             row.Setup(f.myUnits[i]);
         }
         Title();
@@ -110,7 +109,7 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         float fill = s / Constants.MAX_MILITARY_STRENGTH;
         star.fillAmount = fill;
         var ai = AiMilitary.instance;
-        if (ai is not null && Token(ai) is { } token) token.star = fill;
+        if (ai is not null) ai.Token(front).star = fill;
 
         var w = royalWarStatus;
         Show(retreatButton, w is WarStatus.GOINGTOWAR or WarStatus.ATWAR);
@@ -140,7 +139,7 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         base.ClosePanel();
         var f = force;
         if (country is null || f is null) return;
-        var m = OwnMarker(country);
+        var m = country.LocalMarker(front);
         if (m.present) m.gauge = f.currentStrength / Constants.MAX_MILITARY_STRENGTH;
     }
 }

@@ -20,7 +20,7 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
 
     public readonly Label title;
     public readonly Button changeBaseButton, leftButton, rightButton;
-    public readonly ForceRow armyRow, navyRow, airForceRow;
+    public readonly ForceRow[] rows;
 
     /// <summary>One force of the overview: the royal ball, the force's name, its star and strength.</summary>
     public sealed class ForceRow
@@ -55,9 +55,8 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
     {
         AddChild(CloseButton(CloseRoyalMilitaryPanel));
         title = AddChild(TitleLabel().Rect(100, 22, WIDTH - 200, 64));
-        armyRow = new ForceRow(this, "army", "army", "MilitaryPanel/army/tanks", 110, () => OpenForce(ui.OpenArmyPanel));
-        navyRow = new ForceRow(this, "navy", "navy", "MilitaryPanel/navy/warship", 280, () => OpenForce(ui.OpenNavyPanel));
-        airForceRow = new ForceRow(this, "airForce", "airForce", "MilitaryPanel/airForce/fighter", 450, () => OpenForce(ui.OpenAirForcePanel));
+        Func<bool>[] opens = { ui.OpenArmyPanel, ui.OpenNavyPanel, ui.OpenAirForcePanel };
+        rows = Array.ConvertAll(Fronts.ALL, f => new ForceRow(this, Fronts.Key(f), Fronts.Key(f), Fronts.Badge(f), 110 + 170 * (int)f, () => OpenForce(opens[(int)f])));
 
         leftButton = AddChild(KeyButton("left", "airForce", ChangeLeft).Secondary(theme)).Rect(40, HEIGHT - 104, 300, 72);
         rightButton = AddChild(KeyButton("right", "army", ChangeRight).Secondary(theme)).Rect(WIDTH - 340, HEIGHT - 104, 300, 72);
@@ -75,7 +74,7 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
         strengthPrefix = strengthString + " : ";
         if (country is not null) title.text = L(militaryKey) + " : " + L(country.countryAb);
         string? ball = AiMilitary.instance?.royalArmy.ball ?? country?.countryBallSprite;
-        armyRow.ball.picture = navyRow.ball.picture = airForceRow.ball.picture = ball;
+        foreach (var r in rows) r.ball.picture = ball;
         Statistics();
     }
 
@@ -86,9 +85,7 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
     {
         var c = country;
         if (c is null) return;
-        armyRow.Fill(c.army, strengthPrefix);
-        navyRow.Fill(c.navy, strengthPrefix);
-        airForceRow.Fill(c.airForce, strengthPrefix);
+        foreach (var f in Fronts.ALL) rows[(int)f].Fill(c.Force(f), strengthPrefix);
         Show(changeBaseButton, royalWarStatus == WarStatus.STANDBY);
     }
 

@@ -1,4 +1,3 @@
-using Worldcrown.Warfare;
 using Worldcrown.World;
 
 namespace Worldcrown.Military;
@@ -6,15 +5,10 @@ namespace Worldcrown.Military;
 /// <summary>The royal navy's units.</summary>
 public sealed class RoyalNavyPanel : RoyalForcePanel
 {
-    public Navy? navy;
+    public RoyalNavyPanel(UIControl ui) : base("royalNavyPanel", ui, Front.NAVY, "royalNKey", "army", "airForce") { }
+
+    public Navy? navy => force as Navy;
     public string royalNKey => titleKey;
-
-    public RoyalNavyPanel(UIControl ui) : base("royalNavyPanel", ui, "royalNKey", "army", "airForce", "MilitaryPanel/navy/warship") { }
-
-    public override Force? force => navy;
-    protected override void TakeForce(Country royal) => navy = royal.navy;
-    protected override WarToken? Token(AiMilitary ai) => ai.royalNavy;
-    protected override Marker OwnMarker(Country royal) => royal.localNavyButton;
 
     public void SetupRoyalNavyPanel() => SetupPanel();
     public void CloseRoyalNavyPanel() => ClosePanel();

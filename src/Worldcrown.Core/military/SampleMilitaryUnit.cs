@@ -17,6 +17,8 @@ public sealed class SampleMilitaryUnit : Panel
     public string warKey = "warKey";
     public string warString = "";
     public MilitaryUnit? unit;
+    /// <summary>The royal force the unit type belongs to; hiring and retiring go through it.</summary>
+    public Force? force;
 
     readonly UIControl ui;
     readonly Image icon;
@@ -72,8 +74,6 @@ public sealed class SampleMilitaryUnit : Panel
         retireButton.pressedColor = Color.FromHex("#6F2C28");
     }
 
-    static CentralAdmin? admin => CentralAdmin.instance;
-
     /// <summary>Fills the row for a unit type.</summary>
     public void Setup(MilitaryUnit newUnit)
     {
@@ -110,52 +110,23 @@ public sealed class SampleMilitaryUnit : Panel
 
     static float Fill(MilitaryUnit u) => u.maxUnits <= 0 ? 0f : (float)u.unitsOwned / u.maxUnits;
 
-    /// <summary>Whole units the treasury pays for, at most what is still missing.</summary>
-    int AffordableCount(MilitaryUnit u)
-    {
-        float gold = admin?.GetGold() ?? 0f;
-        int canPay = u.cost > 0 ? (int)Math.Min(int.MaxValue, MathF.Truncate(gold / u.cost)) : int.MaxValue;
-        return Math.Max(0, Math.Min(canPay, u.maxUnits - u.unitsOwned));
-    }
-
     /// <summary>A quantity label's whole number; anything else counts as 0.</summary>
     static int Requested(Label l) =>
         int.TryParse(l.text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0;
 
     public void Hire()
     {
-        var u = unit;
-        var a = admin;
-        if (u is null || a is null) return;
-        int n = Math.Min(Requested(hireCountText), AffordableCount(u));
-        if (n <= 0) return;
-        a.ReduceGold(u.cost * n);
-        u.unitsOwned += n;
-        ownedText.text = OwnedText(u);
+        if (unit is { } u && force is { } f && f.Hire(u, Requested(hireCountText)) > 0) ownedText.text = OwnedText(u);
     }
 
     public void HireAll()
     {
-        var u = unit;
-        var a = admin;
-        if (u is null || a is null) return;
-        int n = AffordableCount(u);
-        if (n <= 0) return;
-        a.ReduceGold(u.cost * n);
-        u.unitsOwned += n;
-        ownedText.text = OwnedText(u);
+        if (unit is { } u && force is { } f && f.HireAll(u) > 0) ownedText.text = OwnedText(u);
     }
 
     public void Retire()
     {
-        var u = unit;
-        var a = admin;
-        if (u is null || a is null) return;
-        int n = Math.Min(Requested(retireCountText), u.unitsOwned);
-        if (n <= 0) return;
-        a.AddGold(u.cost * n);
-        u.unitsOwned -= n;
-        ownedText.text = OwnedText(u);
+        if (unit is { } u && force is { } f && f.Retire(u, Requested(retireCountText)) > 0) ownedText.text = OwnedText(u);
     }
 
     /// <summary>Each frame: the buttons, the war notice, the counts and the bar follow the record.</summary>
@@ -188,7 +159,7 @@ public sealed class SampleMilitaryUnit : Panel
 
     void HireAllTexts(MilitaryUnit u)
     {
-        int n = AffordableCount(u);
+        int n = Force.HireableCount(u);
         int left = u.maxUnits - u.unitsOwned;
         hireAllButton.interactable = n > 0;
         if (n == shownAffordable && left == shownLeft) return;

@@ -1,7 +1,5 @@
 namespace Worldcrown.Military;
 
-public enum ForceKind { ARMY, NAVY, AIRFORCE }
-
 /// <summary>The ten unit types of each force, in catalogue order. Costs are shared by the three forces.</summary>
 public static class UnitCatalogue
 {
@@ -36,12 +34,7 @@ public static class UnitCatalogue
         ("bomP", "MilitaryPanel/airForce/bomber"), ("nucP", "MilitaryPanel/airForce/nuclear"),
     };
 
-    public static (string name, string image) Entry(ForceKind kind, int index) => kind switch
-    {
-        ForceKind.ARMY => army[index],
-        ForceKind.NAVY => navy[index],
-        _ => airForce[index],
-    };
+    public static (string name, string image) Entry(Front front, int index) => Fronts.Of(front, army, navy, airForce)[index];
 
     /// <summary>Every image path of the catalogue (for the asset checks).</summary>
     public static IEnumerable<string> AllImagePaths()

@@ -106,6 +106,39 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
 
     public void SetWarStatus(WarStatus newWarStatus) => warStatus = newWarStatus;
 
+    // Per front. The named fields stay the storage: the save records and the report read them.
+
+    /// <summary>The royal force at war on this front (none before the first war).</summary>
+    public Force? RoyalForce(Front front) => Fronts.Of<Force?>(front, army, navy, airForce);
+
+    /// <summary>The working copy: the royal units at the snapshot, with the catalogue's prices.</summary>
+    public Force TempForce(Front front) => Fronts.Of<Force>(front, tempArmy, tempNavy, tempAirForce);
+
+    public WarToken Token(Front front) => Fronts.Of(front, royalArmy, royalNavy, royalAirForce);
+
+    /// <summary>The enemy's own strength on the front at the snapshot.</summary>
+    public float SnapshotStrength(Front front) =>
+        Fronts.Of(front, tempWarCountryArmyStrength, tempWarCountryNavyStrength, tempWarCountryAirForceStrength);
+
+    /// <summary>The ruler's garrison on the front at the snapshot.</summary>
+    public float SnapshotForeignStrength(Front front) =>
+        Fronts.Of(front, tempWarCountryForArmyStrength, tempWarCountryForNavyStrength, tempWarCountryForAirForceStrength);
+
+    void SetSnapshot(Front front, float own, float foreign)
+    {
+        Fronts.Ref(front, ref tempWarCountryArmyStrength, ref tempWarCountryNavyStrength, ref tempWarCountryAirForceStrength) = own;
+        Fronts.Ref(front, ref tempWarCountryForArmyStrength, ref tempWarCountryForNavyStrength, ref tempWarCountryForAirForceStrength) = foreign;
+    }
+
+    public bool HasFrontEnded(Front front) => Fronts.Of(front, hasArmyWarEnded, hasNavyWarEnded, hasAirForceWarEnded);
+
+    void SetFrontEnded(Front front, bool ended) =>
+        Fronts.Ref(front, ref hasArmyWarEnded, ref hasNavyWarEnded, ref hasAirForceWarEnded) = ended;
+
+    public bool FrontWon(Front front) => Fronts.Of(front, armyWonWar, navyWonWar, airForceWonWar);
+
+    void SetFrontWon(Front front, bool won) => Fronts.Ref(front, ref armyWonWar, ref navyWonWar, ref airForceWonWar) = won;
+
     /// <summary>No war is being fought or marched to (the threat rules read it).</summary>
     public bool isStandby => warStatus == WarStatus.STANDBY;
     Country? IRoyalWarState.warCountry => warCountry;
@@ -166,23 +199,18 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
     {
         var enemy = warCountry;
         if (enemy is null) return;
-        army?.CopyAll(tempArmy);
-        navy?.CopyAll(tempNavy);
-        airForce?.CopyAll(tempAirForce);
+        foreach (var f in Fronts.ALL) RoyalForce(f)?.CopyUnitsInto(TempForce(f));
         if (enemy.rebelButton.present) tempRebel.CopyAll(enemy.rebel);
-        tempWarCountryArmyStrength = enemy.army.currentStrength;
-        tempWarCountryForArmyStrength = enemy.foreignArmyStrength;
-        if (enemy.localNavyButton.present)
+        // A front the enemy has no force on keeps the values of the last snapshot.
+        foreach (var f in Fronts.ALL)
         {
-            tempWarCountryNavyStrength = enemy.navy.currentStrength;
-            tempWarCountryForNavyStrength = enemy.foreignNavyStrength;
-        }
-        if (enemy.localAirForceButton.present)
-        {
-            tempWarCountryAirForceStrength = enemy.airForce.currentStrength;
-            tempWarCountryForAirForceStrength = enemy.foreignAirForceStrength;
+            if (!Fights(enemy, f)) continue;
+            SetSnapshot(f, enemy.Strength(f), enemy.ForeignStrength(f));
         }
     }
+
+    /// <summary>The enemy fights on this front: the army always, the navy and air force where it has them.</summary>
+    static bool Fights(Country enemy, Front f) => f == Front.ARMY || enemy.LocalMarker(f).present;
 
     /// <summary>The frame step, with the frame's game time; only a war in progress does anything.</summary>
     public override void Step(float dt)
@@ -206,9 +234,8 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
     internal void WarTick()
     {
         if (warCountry is null) return;
-        if (!hasArmyWarEnded) SimulateArmyWar();
-        if (!hasNavyWarEnded) SimulateNavyWar();
-        if (!hasAirForceWarEnded) SimulateAirForceWar();
+        foreach (var f in Fronts.ALL)
+            if (!HasFrontEnded(f)) Simulate(f);
         if (HasWarEnded())
         {
             wonWar = armyWonWar && navyWonWar && airForceWonWar;
@@ -216,59 +243,37 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         }
     }
 
-    internal void SimulateArmyWar() => Simulate(Front.ARMY, army, royalArmy);
-    internal void SimulateNavyWar() => Simulate(Front.NAVY, navy, royalNavy);
-    internal void SimulateAirForceWar() => Simulate(Front.AIRFORCE, airForce, royalAirForce);
-
-    void Simulate(Front front, Force? royal, WarToken token)
+    /// <summary>One tick on a front; the royal token's star and the royal country's gauge follow the royal force.</summary>
+    internal void Simulate(Front front)
     {
+        var royal = RoyalForce(front);
         if (royal is null || warCountry is null) return;
         BattleSimulation.SimulateFront(front, royal, warCountry);
-        SetRoyalStar(front, token, royal.currentStrength);
-    }
-
-    void SetRoyalStar(Front front, WarToken token, float strength)
-    {
-        token.star = strength / Constants.MAX_MILITARY_STRENGTH;
+        var token = Token(front);
+        token.star = royal.currentStrength / Constants.MAX_MILITARY_STRENGTH;
         // The royal country's own gauges are the tokens' stars.
-        var m = myCountry is null ? null : BattleSimulation.OwnMarker(myCountry, front);
+        var m = myCountry?.LocalMarker(front);
         if (m is not null && m.present) m.gauge = token.star;
     }
 
     /// <summary>A lost front ends the war at once; won fronts wait for the others.</summary>
     internal bool HasWarEnded()
     {
-        if (!hasArmyWarEnded && HasArmyWarEnded())
+        foreach (var f in Fronts.ALL)
         {
-            hasArmyWarEnded = true;
-            if (!armyWonWar) return true;
-        }
-        if (!hasNavyWarEnded && HasNavyWarEnded())
-        {
-            hasNavyWarEnded = true;
-            if (!navyWonWar) return true;
-        }
-        if (!hasAirForceWarEnded && HasAirForceWarEnded())
-        {
-            hasAirForceWarEnded = true;
-            if (!airForceWonWar) return true;
+            if (HasFrontEnded(f) || !HasFrontWarEnded(f)) continue;
+            SetFrontEnded(f, true);
+            if (!FrontWon(f)) return true;
         }
         return hasArmyWarEnded && hasNavyWarEnded && hasAirForceWarEnded;
     }
 
-    bool HasArmyWarEnded() =>
-        Settle(BattleSimulation.ArmyFrontEnd(army?.currentStrength ?? 0f, warCountry!), ref armyWonWar);
-
-    bool HasNavyWarEnded() =>
-        Settle(BattleSimulation.SeaOrAirFrontEnd(Front.NAVY, navy?.currentStrength ?? 0f, warCountry!), ref navyWonWar);
-
-    bool HasAirForceWarEnded() =>
-        Settle(BattleSimulation.SeaOrAirFrontEnd(Front.AIRFORCE, airForce?.currentStrength ?? 0f, warCountry!), ref airForceWonWar);
-
-    static bool Settle(FrontOutcome outcome, ref bool won)
+    /// <summary>The front's end test; an ended front records whether it was won.</summary>
+    bool HasFrontWarEnded(Front f)
     {
+        var outcome = BattleSimulation.FrontEnd(f, RoyalForce(f)?.currentStrength ?? 0f, warCountry!);
         if (outcome == FrontOutcome.GOESON) return false;
-        won = outcome == FrontOutcome.WON;
+        SetFrontWon(f, outcome == FrontOutcome.WON);
         return true;
     }
 
@@ -303,17 +308,11 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         }
         else
         {
-            enemy.army.currentStrength = tempWarCountryArmyStrength;
-            enemy.foreignArmyStrength = tempWarCountryForArmyStrength;
-            if (enemy.localNavyButton.present)
+            foreach (var f in Fronts.ALL)
             {
-                enemy.navy.currentStrength = tempWarCountryNavyStrength;
-                enemy.foreignNavyStrength = tempWarCountryForNavyStrength;
-            }
-            if (enemy.localAirForceButton.present)
-            {
-                enemy.airForce.currentStrength = tempWarCountryAirForceStrength;
-                enemy.foreignAirForceStrength = tempWarCountryForAirForceStrength;
+                if (!Fights(enemy, f)) continue;
+                enemy.Force(f).currentStrength = SnapshotStrength(f);
+                enemy.SetForeignStrength(f, SnapshotForeignStrength(f));
             }
             // Royal units lost stay lost, and spent rebel strength is not given back.
             report = SetupToastPanel();
@@ -351,30 +350,25 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         if (enemy.myColonies.Count > 0) enemy.FreeAllColonies();
         CentralAdmin.instance?.AddToColonized(enemy);
 
-        if (enemy.forArmyButton.present) enemy.foreignArmyStrength = 0f;
-        enemy.army.SetStrengthLevel(0);
         enemy.rebel.SetToZero();
-        if (enemy.forNavyButton.present) enemy.foreignNavyStrength = 0f;
-        if (enemy.localNavyButton.present) enemy.navy.SetStrengthLevel(0);
-        if (enemy.forAirForceButton.present) enemy.foreignAirForceStrength = 0f;
-        if (enemy.localAirForceButton.present) enemy.airForce.SetStrengthLevel(0);
+        foreach (var f in Fronts.ALL)
+        {
+            if (enemy.GarrisonMarker(f).present) enemy.SetForeignStrength(f, 0f);
+            if (Fights(enemy, f)) enemy.Force(f).SetStrengthLevel(0);
+        }
     }
 
     static void RefreshEnemyGauges(Country enemy)
     {
         const float max = Constants.MAX_MILITARY_STRENGTH;
-        if (enemy.localArmyButton.present) enemy.localArmyButton.gauge = enemy.army.currentStrength / max;
         if (enemy.rebelButton.present) enemy.rebelButton.gauge = enemy.rebel.currentStrength / Constants.MAX_REBEL_STRENGTH;
-        if (enemy.forArmyButton.present) enemy.forArmyButton.gauge = enemy.foreignArmyStrength / max;
-        if (enemy.localNavyButton.present)
+        foreach (var f in Fronts.ALL)
         {
-            enemy.localNavyButton.gauge = enemy.navy.currentStrength / max;
-            if (enemy.forNavyButton.present) enemy.forNavyButton.gauge = enemy.foreignNavyStrength / max;
-        }
-        if (enemy.localAirForceButton.present)
-        {
-            enemy.localAirForceButton.gauge = enemy.airForce.currentStrength / max;
-            if (enemy.forAirForceButton.present) enemy.forAirForceButton.gauge = enemy.foreignAirForceStrength / max;
+            if (!Fights(enemy, f)) continue;
+            var own = enemy.LocalMarker(f);
+            if (own.present) own.gauge = enemy.Strength(f) / max;
+            var garrison = enemy.GarrisonMarker(f);
+            if (garrison.present) garrison.gauge = enemy.ForeignStrength(f) / max;
         }
     }
 
@@ -390,19 +384,16 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         if (royal is null || armyUnitsOwned is null || navyUnitsOwned is null || airForceUnitsOwned is null) return;
         if (armyUnitsOwned.Count < Constants.UNITS_COUNT || navyUnitsOwned.Count < Constants.UNITS_COUNT
             || airForceUnitsOwned.Count < Constants.UNITS_COUNT) return;
-        for (int i = 0; i < Constants.UNITS_COUNT; i++)
+        IReadOnlyList<int>[] saved = { armyUnitsOwned, navyUnitsOwned, airForceUnitsOwned };
+        foreach (var f in Fronts.ALL)
         {
-            if (i < royal.army.myUnits.Count) royal.army.myUnits[i].unitsOwned = armyUnitsOwned[i];
-            if (i < royal.navy.myUnits.Count) royal.navy.myUnits[i].unitsOwned = navyUnitsOwned[i];
-            if (i < royal.airForce.myUnits.Count) royal.airForce.myUnits[i].unitsOwned = airForceUnitsOwned[i];
+            var force = royal.Force(f);
+            for (int i = 0; i < Constants.UNITS_COUNT && i < force.myUnits.Count; i++)
+                force.myUnits[i].unitsOwned = saved[(int)f][i];
+            force.CalculateStrength();
         }
-        royal.army.CalculateStrength();
-        royal.navy.CalculateStrength();
-        royal.airForce.CalculateStrength();
         royal.FillStars();
-        royalArmy.star = royal.army.currentStrength / Constants.MAX_MILITARY_STRENGTH;
-        royalNavy.star = royal.navy.currentStrength / Constants.MAX_MILITARY_STRENGTH;
-        royalAirForce.star = royal.airForce.currentStrength / Constants.MAX_MILITARY_STRENGTH;
+        foreach (var f in Fronts.ALL) Token(f).star = royal.Strength(f) / Constants.MAX_MILITARY_STRENGTH;
     }
 
     // Explosions over the enemy while the war goes on.
@@ -426,65 +417,41 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         var enemy = warCountry;
         if (enemy is null) return;
         bool colony = enemy.countryStatus == CountryStatus.FOUNDNOTFREE;
+        foreach (var f in Fronts.ALL)
+        {
+            var token = Token(f);
+            var own = enemy.LocalMarker(f);
+            var garrison = enemy.GarrisonMarker(f);
+            bool fights = Fights(enemy, f);
+            bool garrisoned = colony && garrison.present;
+            if (fights)
+            {
+                token.eyes = atWar ? AngryEyes(f) : NormalEyes(f);
+                MakeEyes(f, own, atWar);
+            }
+            if (garrisoned) MakeEyes(f, garrison, atWar);
 
-        // Eyes
-        royalArmy.eyes = atWar ? armyAngrySprite : armyNormalSprite;
-        if (atWar) MakeEyesAngryArmy(enemy.localArmyButton); else MakeEyesNormalArmy(enemy.localArmyButton);
-        if (enemy.localNavyButton.present)
-        {
-            royalNavy.eyes = atWar ? navyAngrySprite : navyNormalSprite;
-            if (atWar) MakeEyesAngryNavy(enemy.localNavyButton); else MakeEyesNormalNavy(enemy.localNavyButton);
-        }
-        if (enemy.localAirForceButton.present)
-        {
-            royalAirForce.eyes = atWar ? airforceAngrySprite : airforceNormalSprite;
-            if (atWar) MakeEyesAngryAirforce(enemy.localAirForceButton); else MakeEyesNormalAirForce(enemy.localAirForceButton);
-        }
-        if (colony)
-        {
-            if (enemy.forArmyButton.present) { if (atWar) MakeEyesAngryArmy(enemy.forArmyButton); else MakeEyesNormalArmy(enemy.forArmyButton); }
-            if (enemy.forNavyButton.present) { if (atWar) MakeEyesAngryNavy(enemy.forNavyButton); else MakeEyesNormalNavy(enemy.forNavyButton); }
-            if (enemy.forAirForceButton.present) { if (atWar) MakeEyesAngryAirforce(enemy.forAirForceButton); else MakeEyesNormalAirForce(enemy.forAirForceButton); }
-        }
-
-        // Facing
-        if (atWar)
-        {
-            RotateNow(royalArmy, enemy.localArmyButton.position);
-            RotateNow(enemy.localArmyButton, royalArmy.position);
-            if (enemy.localNavyButton.present)
+            if (atWar)
             {
-                RotateNow(royalNavy, enemy.localNavyButton.position);
-                RotateNow(enemy.localNavyButton, royalNavy.position);
+                if (fights)
+                {
+                    RotateNow(token, own.position);
+                    RotateNow(own, token.position);
+                }
+                if (garrisoned) RotateNow(garrison, token.position);
             }
-            if (enemy.localAirForceButton.present)
+            else
             {
-                RotateNow(royalAirForce, enemy.localAirForceButton.position);
-                RotateNow(enemy.localAirForceButton, royalAirForce.position);
-            }
-            if (enemy.rebelButton.present) RotateNow(enemy.rebelButton, enemy.localArmyButton.position);
-            if (colony)
-            {
-                if (enemy.forArmyButton.present) RotateNow(enemy.forArmyButton, royalArmy.position);
-                if (enemy.forNavyButton.present) RotateNow(enemy.forNavyButton, royalNavy.position);
-                if (enemy.forAirForceButton.present) RotateNow(enemy.forAirForceButton, royalAirForce.position);
+                // Every token turns back, also one that stayed home.
+                SetToOriginal(token);
+                if (fights) SetToOriginal(own);
+                if (garrisoned) SetToOriginal(garrison);
             }
         }
-        else
+        if (enemy.rebelButton.present)
         {
-            SetToOriginal(royalArmy);
-            SetToOriginal(enemy.localArmyButton);
-            SetToOriginal(royalNavy);
-            if (enemy.localNavyButton.present) SetToOriginal(enemy.localNavyButton);
-            SetToOriginal(royalAirForce);
-            if (enemy.localAirForceButton.present) SetToOriginal(enemy.localAirForceButton);
-            if (enemy.rebelButton.present) SetToOriginal(enemy.rebelButton);
-            if (colony)
-            {
-                if (enemy.forArmyButton.present) SetToOriginal(enemy.forArmyButton);
-                if (enemy.forNavyButton.present) SetToOriginal(enemy.forNavyButton);
-                if (enemy.forAirForceButton.present) SetToOriginal(enemy.forAirForceButton);
-            }
+            if (atWar) RotateNow(enemy.rebelButton, enemy.localArmyButton.position);
+            else SetToOriginal(enemy.rebelButton);
         }
     }
 
@@ -518,12 +485,18 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
     // Eyes of the country markers (the picture of their "eyes" child).
     public void MakeEyesNormal(Marker m) => SetEyes(m, EYES_NORMAL);
     public void MakeEyesAngry(Marker m) => SetEyes(m, EYES_ANGRY);
-    public void MakeEyesNormalArmy(Marker m) => SetEyes(m, armyNormalSprite);
-    public void MakeEyesNormalNavy(Marker m) => SetEyes(m, navyNormalSprite);
-    public void MakeEyesNormalAirForce(Marker m) => SetEyes(m, airforceNormalSprite);
-    public void MakeEyesAngryArmy(Marker m) => SetEyes(m, armyAngrySprite);
-    public void MakeEyesAngryNavy(Marker m) => SetEyes(m, navyAngrySprite);
-    public void MakeEyesAngryAirforce(Marker m) => SetEyes(m, airforceAngrySprite);
+    public void MakeEyesNormalArmy(Marker m) => MakeEyes(Front.ARMY, m, angry: false);
+    public void MakeEyesNormalNavy(Marker m) => MakeEyes(Front.NAVY, m, angry: false);
+    public void MakeEyesNormalAirForce(Marker m) => MakeEyes(Front.AIRFORCE, m, angry: false);
+    public void MakeEyesAngryArmy(Marker m) => MakeEyes(Front.ARMY, m, angry: true);
+    public void MakeEyesAngryNavy(Marker m) => MakeEyes(Front.NAVY, m, angry: true);
+    public void MakeEyesAngryAirforce(Marker m) => MakeEyes(Front.AIRFORCE, m, angry: true);
+
+    /// <summary>The eyes of a marker of this force: angry at war, calm otherwise.</summary>
+    public void MakeEyes(Front front, Marker m, bool angry) => SetEyes(m, angry ? AngryEyes(front) : NormalEyes(front));
+
+    public string NormalEyes(Front front) => Fronts.Of(front, armyNormalSprite, navyNormalSprite, airforceNormalSprite);
+    public string AngryEyes(Front front) => Fronts.Of(front, armyAngrySprite, navyAngrySprite, airforceAngrySprite);
 
     void SetEyes(Marker m, string picture)
     {

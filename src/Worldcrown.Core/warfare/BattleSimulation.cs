@@ -3,8 +3,6 @@ using Worldcrown.World;
 
 namespace Worldcrown.Warfare;
 
-public enum Front { ARMY = 0, NAVY = 1, AIRFORCE = 2 }
-
 public enum FrontOutcome { GOESON, WON, LOST }
 
 /// <summary>
@@ -90,10 +88,10 @@ public static class BattleSimulation
     /// <summary>The enemy takes the damage: the garrison while it fights, else its own force (which may go below 0).</summary>
     public static void DealDamage(Country enemy, Front front, float damage)
     {
-        if (GarrisonFights(GarrisonMarker(enemy, front), ForeignStrength(enemy, front)))
-            SetForeignStrength(enemy, front, ForeignStrength(enemy, front) - damage);
+        if (GarrisonFights(enemy.GarrisonMarker(front), enemy.ForeignStrength(front)))
+            enemy.SetForeignStrength(front, enemy.ForeignStrength(front) - damage);
         else
-            OwnForce(enemy, front).currentStrength -= damage;
+            enemy.Force(front).currentStrength -= damage;
     }
 
     /// <summary>
@@ -110,73 +108,28 @@ public static class BattleSimulation
         DealDamage(enemy, front, damage);
 
         royal.CalculateStrength();
-        var own = OwnMarker(enemy, front);
-        if (own.present) own.gauge = OwnForce(enemy, front).currentStrength / Constants.MAX_MILITARY_STRENGTH;
-        var garrison = GarrisonMarker(enemy, front);
-        if (garrison.present) garrison.gauge = ForeignStrength(enemy, front) / Constants.MAX_MILITARY_STRENGTH;
+        var own = enemy.LocalMarker(front);
+        if (own.present) own.gauge = enemy.Strength(front) / Constants.MAX_MILITARY_STRENGTH;
+        var garrison = enemy.GarrisonMarker(front);
+        if (garrison.present) garrison.gauge = enemy.ForeignStrength(front) / Constants.MAX_MILITARY_STRENGTH;
         return damage;
     }
 
     /// <summary>
-    /// The army front ends won when the enemy's own army is at 0 or below and no garrison fights on;
-    /// lost when the royal army is spent while the enemy still stands and no rebels fight on.
+    /// A front ends won when the enemy's own force is at 0 or below and no garrison fights on; lost
+    /// when the royal side is spent while the enemy still stands, unless rebels fight on (army only).
     /// </summary>
-    public static FrontOutcome ArmyFrontEnd(float royalStrength, Country enemy)
+    public static FrontOutcome FrontEnd(Front front, float royalStrength, Country enemy)
     {
-        float e = enemy.army.currentStrength;
+        float e = enemy.Strength(front);
         if (royalStrength > SPENT && e > SPENT) return FrontOutcome.GOESON;
         if (e <= 0f)
-            return GarrisonFights(enemy.forArmyButton, enemy.foreignArmyStrength) ? FrontOutcome.GOESON : FrontOutcome.WON;
-        return enemy.rebel.currentStrength <= SPENT ? FrontOutcome.LOST : FrontOutcome.GOESON;
+            return GarrisonFights(enemy.GarrisonMarker(front), enemy.ForeignStrength(front)) ? FrontOutcome.GOESON : FrontOutcome.WON;
+        return front == Front.ARMY && enemy.rebel.currentStrength > SPENT ? FrontOutcome.GOESON : FrontOutcome.LOST;
     }
+
+    public static FrontOutcome ArmyFrontEnd(float royalStrength, Country enemy) => FrontEnd(Front.ARMY, royalStrength, enemy);
 
     /// <summary>The navy and air fronts: no rebels help, so an enemy still above 0 wins once the royal side is spent.</summary>
-    public static FrontOutcome SeaOrAirFrontEnd(Front front, float royalStrength, Country enemy)
-    {
-        float e = OwnForce(enemy, front).currentStrength;
-        if (royalStrength > SPENT && e > SPENT) return FrontOutcome.GOESON;
-        if (e <= 0f)
-            return GarrisonFights(GarrisonMarker(enemy, front), ForeignStrength(enemy, front))
-                ? FrontOutcome.GOESON
-                : FrontOutcome.WON;
-        return FrontOutcome.LOST;
-    }
-
-    public static Force OwnForce(Country c, Front front) => front switch
-    {
-        Front.ARMY => c.army,
-        Front.NAVY => c.navy,
-        _ => c.airForce,
-    };
-
-    public static Marker OwnMarker(Country c, Front front) => front switch
-    {
-        Front.ARMY => c.localArmyButton,
-        Front.NAVY => c.localNavyButton,
-        _ => c.localAirForceButton,
-    };
-
-    public static Marker GarrisonMarker(Country c, Front front) => front switch
-    {
-        Front.ARMY => c.forArmyButton,
-        Front.NAVY => c.forNavyButton,
-        _ => c.forAirForceButton,
-    };
-
-    public static float ForeignStrength(Country c, Front front) => front switch
-    {
-        Front.ARMY => c.foreignArmyStrength,
-        Front.NAVY => c.foreignNavyStrength,
-        _ => c.foreignAirForceStrength,
-    };
-
-    public static void SetForeignStrength(Country c, Front front, float value)
-    {
-        switch (front)
-        {
-            case Front.ARMY: c.foreignArmyStrength = value; break;
-            case Front.NAVY: c.foreignNavyStrength = value; break;
-            default: c.foreignAirForceStrength = value; break;
-        }
-    }
+    public static FrontOutcome SeaOrAirFrontEnd(Front front, float royalStrength, Country enemy) => FrontEnd(front, royalStrength, enemy);
 }

@@ -134,10 +134,8 @@ public sealed class ForeignAttack : Controller, IMoverWar
         }
         InstantiateMilitary();
 
-        armyWonWar = hasArmyWarEnded = false;
-        // A front the colony has no marker for is won unfought.
-        hasNavyWarEnded = navyWonWar = !colony.localNavyButton.present;
-        hasAirForceWarEnded = airForceWonWar = !colony.localAirForceButton.present;
+        // A front the colony has no marker for is won unfought; the army always fights.
+        foreach (var f in Fronts.ALL) Ended(f) = Won(f) = f != Front.ARMY && !colony.LocalMarker(f).present;
 
         foreignWarStatus = ForeignWarStatus.GOINGTOWAR;
         navyAi.requestPath = pathRequester;
@@ -160,9 +158,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
     {
         var power = foreignPower;
         if (power is null) return;
-        Place(foreignArmy, power, power.royalArmyPos, foreignArmyStrength);
-        Place(foreignNavy, power, power.royalNavyPos, foreignNavyStrength);
-        Place(foreignAirForce, power, power.royalAirForcePos, foreignAirForceStrength);
+        foreach (var f in Fronts.ALL) Place(Attacker(f), power, power.ForcePosition(f), AttackStrength(f));
         armyAi.position = foreignArmy.position;
         navyAi.position = foreignNavy.position;
         airForceAi.position = foreignAirForce.position;
@@ -201,9 +197,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         if (foreignWarStatus != ForeignWarStatus.GOINGTOWAR || c is null) return;
         foreignWarStatus = ForeignWarStatus.ATWAR;
         foreignArmy.position = armyAi.position;
-        tempArmyStrength = c.army.currentStrength;
-        tempNavyStrength = c.navy.currentStrength;
-        tempAirForceStrength = c.airForce.currentStrength;
+        foreach (var f in Fronts.ALL) Fronts.Ref(f, ref tempArmyStrength, ref tempNavyStrength, ref tempAirForceStrength) = c.Strength(f);
         stage?.PlayForeignAttackSound();
     }
 
@@ -243,24 +237,13 @@ public sealed class ForeignAttack : Controller, IMoverWar
             EndWar();
             return;
         }
-        const float max = Constants.MAX_MILITARY_STRENGTH;
-        if (!hasArmyWarEnded)
+        foreach (var f in Fronts.ALL)
         {
-            c.army.currentStrength -= Constants.STRENGTH_REDUCE;
-            foreignArmy.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localArmyButton.present) c.localArmyButton.gauge = c.army.currentStrength / max;
-        }
-        if (!hasNavyWarEnded)
-        {
-            c.navy.currentStrength -= Constants.STRENGTH_REDUCE;
-            foreignNavy.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localNavyButton.present) c.localNavyButton.gauge = c.navy.currentStrength / max;
-        }
-        if (!hasAirForceWarEnded)
-        {
-            c.airForce.currentStrength -= Constants.STRENGTH_REDUCE;
-            foreignAirForce.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localAirForceButton.present) c.localAirForceButton.gauge = c.airForce.currentStrength / max;
+            if (Ended(f)) continue;
+            c.Force(f).currentStrength -= Constants.STRENGTH_REDUCE;
+            Attacker(f).strength -= Constants.STRENGTH_REDUCE;
+            var own = c.LocalMarker(f);
+            if (own.present) own.gauge = c.Strength(f) / Constants.MAX_MILITARY_STRENGTH;
         }
     }
 
@@ -269,9 +252,8 @@ public sealed class ForeignAttack : Controller, IMoverWar
     {
         var c = warCountry;
         if (c is null) return true;
-        if (!hasArmyWarEnded && FrontEnded(c.army.currentStrength, foreignArmy.strength, ref armyWonWar)) hasArmyWarEnded = true;
-        if (!hasNavyWarEnded && FrontEnded(c.navy.currentStrength, foreignNavy.strength, ref navyWonWar)) hasNavyWarEnded = true;
-        if (!hasAirForceWarEnded && FrontEnded(c.airForce.currentStrength, foreignAirForce.strength, ref airForceWonWar)) hasAirForceWarEnded = true;
+        foreach (var f in Fronts.ALL)
+            if (!Ended(f) && FrontEnded(c.Strength(f), Attacker(f).strength, ref Won(f))) Ended(f) = true;
         return hasArmyWarEnded && hasNavyWarEnded && hasAirForceWarEnded;
     }
 
@@ -348,22 +330,27 @@ public sealed class ForeignAttack : Controller, IMoverWar
         c.myRuler = power;
         power?.AddToColonies(c);
         c.rebel.SetToZero();
-        c.foreignArmyStrength = c.originalForeignArmyStrength;
-        c.foreignNavyStrength = c.originalForeignNavyStrength;
-        c.foreignAirForceStrength = c.originalForeignAirForceStrength;
-        c.army.currentStrength = c.armyStrength;
-        c.navy.currentStrength = c.navyStrength;
-        c.airForce.currentStrength = c.airForceStrength;
+        foreach (var f in Fronts.ALL)
+        {
+            c.SetForeignStrength(f, c.OriginalForeignStrength(f));
+            c.Force(f).currentStrength = c.BaseStrength(f);
+        }
         c.countryStatus = CountryStatus.FOUNDNOTFREE;
         c.UpdateCanvas();
     }
 
+    public ForeignForceMarker Attacker(Front front) => Fronts.Of(front, foreignArmy, foreignNavy, foreignAirForce);
+
+    /// <summary>The strength the power sends on the front, as registered.</summary>
+    public float AttackStrength(Front front) => Fronts.Of(front, foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength);
+
+    ref bool Ended(Front front) => ref Fronts.Ref(front, ref hasArmyWarEnded, ref hasNavyWarEnded, ref hasAirForceWarEnded);
+    ref bool Won(Front front) => ref Fronts.Ref(front, ref armyWonWar, ref navyWonWar, ref airForceWonWar);
+
     /// <summary>Hides the three attacking markers.</summary>
     public void DestroyMilitary()
     {
-        foreignArmy.shown = false;
-        foreignNavy.shown = false;
-        foreignAirForce.shown = false;
+        foreach (var f in Fronts.ALL) Attacker(f).shown = false;
     }
 
     public void Finished() => DestroyMilitary();
@@ -378,51 +365,27 @@ public sealed class ForeignAttack : Controller, IMoverWar
         if (c is null) return;
         var war = AiMilitary.instance;
         bool atWar = foreignWarStatus == ForeignWarStatus.ATWAR;
-        Turn(war, atWar, foreignArmy, c.localArmyButton, Front.ARMY);
-        if (c.localNavyButton.present) Turn(war, atWar, foreignNavy, c.localNavyButton, Front.NAVY);
-        if (c.localAirForceButton.present) Turn(war, atWar, foreignAirForce, c.localAirForceButton, Front.AIRFORCE);
+        foreach (var f in Fronts.ALL)
+            if (f == Front.ARMY || c.LocalMarker(f).present) Turn(war, atWar, Attacker(f), c.LocalMarker(f), f);
     }
 
     static void Turn(AiMilitary? war, bool atWar, ForeignForceMarker attacker, Marker colony, Front front)
     {
-        string calm = front switch
-        {
-            Front.NAVY => war?.navyNormalSprite,
-            Front.AIRFORCE => war?.airforceNormalSprite,
-            _ => war?.armyNormalSprite,
-        } ?? AiMilitary.EYES_NORMAL;
-        string angry = front switch
-        {
-            Front.NAVY => war?.navyAngrySprite,
-            Front.AIRFORCE => war?.airforceAngrySprite,
-            _ => war?.armyAngrySprite,
-        } ?? AiMilitary.EYES_ANGRY;
         if (atWar)
         {
             if (colony.present) AiMilitary.RotateNow(attacker.token, colony.position);
-            attacker.token.eyes = angry;
+            attacker.token.eyes = war?.AngryEyes(front) ?? AiMilitary.EYES_ANGRY;
             if (war is null) return;
             war.RotateNow(colony, attacker.position);
-            switch (front)
-            {
-                case Front.NAVY: war.MakeEyesAngryNavy(colony); break;
-                case Front.AIRFORCE: war.MakeEyesAngryAirforce(colony); break;
-                default: war.MakeEyesAngryArmy(colony); break;
-            }
         }
         else
         {
             AiMilitary.SetToOriginal(attacker.token);
-            attacker.token.eyes = calm;
+            attacker.token.eyes = war?.NormalEyes(front) ?? AiMilitary.EYES_NORMAL;
             if (war is null) return;
             war.SetToOriginal(colony);
-            switch (front)
-            {
-                case Front.NAVY: war.MakeEyesNormalNavy(colony); break;
-                case Front.AIRFORCE: war.MakeEyesNormalAirForce(colony); break;
-                default: war.MakeEyesNormalArmy(colony); break;
-            }
         }
+        war.MakeEyes(front, colony, atWar);
     }
 }
 

@@ -18,30 +18,31 @@ public sealed class ForeignAttackMilitaryPanel : WorldPanel
     public string strengthString = "";
 
     public readonly Label titleText;
-    public readonly ForceIntelRow armyRow, navyRow, airForceRow;
+    public readonly ForceIntelRow[] rows;
+    public ForceIntelRow armyRow => rows[(int)Front.ARMY];
+    public ForceIntelRow navyRow => rows[(int)Front.NAVY];
+    public ForceIntelRow airForceRow => rows[(int)Front.AIRFORCE];
     readonly float[] shownFill = { float.NaN, float.NaN, float.NaN };
 
     public ForeignAttackMilitaryPanel(UIControl ui) : base("ForeignAttackMilitaryPanel", ui)
     {
         this.Anchor(0.5f, 0.5f).Size(WIDTH, HEIGHT);
         titleText = ForceIntelRow.BuildFrame(this, ui, CloseThisPanel);
-        armyRow = new ForceIntelRow(this, WIDTH, ui, "army", 0);
-        navyRow = new ForceIntelRow(this, WIDTH, ui, "navy", 1);
-        airForceRow = new ForceIntelRow(this, WIDTH, ui, "airForce", 2);
+        rows = ForceIntelRow.ForEachFront(this, WIDTH, ui);
     }
 
     protected override void OnOpened()
     {
         string font = ui.textFont;
         titleText.font = font;
-        foreach (var r in new[] { armyRow, navyRow, airForceRow }) r.SetFont(font);
+        foreach (var r in rows) r.SetFont(font);
         strengthString = L(streKey);
         myForeignAttack = ui.scene.admin.foreignAttack;
         Array.Fill(shownFill, float.NaN);
         var power = myForeignAttack.foreignPower;
         titleText.text = L(foreignKey) + "(" + (power is null ? "" : L(power.countryAb)) + ")";
         if (power is not null)
-            foreach (var r in new[] { armyRow, navyRow, airForceRow }) r.ball.picture = power.countryBallSprite;
+            foreach (var r in rows) r.ball.picture = power.countryBallSprite;
         Refresh();
     }
 

@@ -12,6 +12,8 @@ namespace Worldcrown.Warfare;
 public static class WarReport
 {
     public const int WAR_RETREAT = -2;
+    // The navy's and the air force's pages share their result values.
+    const int FRONT_WON = Constants.NAVY_WON, FRONT_LOST = Constants.NAVY_LOST, NOT_INVOLVED = Constants.NAVY_NOTINVOLVED;
 
     /// <summary>The report as the war controller leaves it at the end of a war (before the log subject replaces the line).</summary>
     public static MessageInfo Build(AiMilitary m)
@@ -34,23 +36,23 @@ public static class WarReport
         {
             r.overallWarResult = Constants.WAR_LOST;
             var line = new StringBuilder(Localization.L("res3")).Append(Localization.L(enemy.countryAb)).Append("\n ");
-            if (!m.armyWonWar && Spent(m.army)) line.Append(Localization.L("res4"));
-            if (!m.navyWonWar && Spent(m.navy)) line.Append(Localization.L("res5"));
-            if (!m.airForceWonWar && Spent(m.airForce)) line.Append(Localization.L("res6"));
+            foreach (var f in Fronts.ALL)
+                if (!m.FrontWon(f) && Spent(m.RoyalForce(f))) line.Append(Localization.L(SpentKey(f)));
             info.subject = line.ToString();
         }
 
         var losses = new List<(string name, int lost)>();
-        CollectLosses(m.army, m.tempArmy, losses);
-        CollectLosses(m.navy, m.tempNavy, losses);
-        CollectLosses(m.airForce, m.tempAirForce, losses);
+        foreach (var f in Fronts.ALL) CollectLosses(m.RoyalForce(f), m.TempForce(f), losses);
         info.message = LossText(losses);
 
         FillArmyPage(m, enemy, r);
-        FillNavyPage(m, enemy, r);
-        FillAirPage(m, enemy, r);
+        FillSeaOrAirPage(m, enemy, r, Front.NAVY);
+        FillSeaOrAirPage(m, enemy, r, Front.AIRFORCE);
         return info;
     }
+
+    /// <summary>The part of a lost war's line that says a royal force was spent.</summary>
+    static string SpentKey(Front f) => f switch { Front.ARMY => "res4", Front.NAVY => "res5", _ => "res6" };
 
     static bool Spent(Force? f) => f is not null && f.currentStrength <= BattleSimulation.SPENT;
 
@@ -97,42 +99,25 @@ public static class WarReport
         r.armyResult = enemyTotal <= r.myArmyStrength + r.rebelStrength;
     }
 
-    static void FillNavyPage(AiMilitary m, Country enemy, WarResult r)
+    /// <summary>A navy or air page: only where the enemy has that force or a garrison of it; the stronger side at the snapshot.</summary>
+    static void FillSeaOrAirPage(AiMilitary m, Country enemy, WarResult r, Front f)
     {
-        if (!enemy.localNavyButton.present && !enemy.forNavyButton.present)
+        if (!enemy.LocalMarker(f).present && !enemy.GarrisonMarker(f).present)
         {
-            r.navyResult = Constants.NAVY_NOTINVOLVED;
+            r.SetResult(f, NOT_INVOLVED);
             return;
         }
-        r.forNavyStrength = -1f;
-        r.myNavyStrength = m.tempNavy.CalculateStrength();
-        r.enemyNavyStrength = m.tempWarCountryNavyStrength;
-        float enemyTotal = r.enemyNavyStrength;
-        if (enemy.myRuler is not null && Shown(enemy.forNavyButton))
+        float mine = m.TempForce(f).CalculateStrength();
+        float own = m.SnapshotStrength(f);
+        float foreign = -1f;
+        float enemyTotal = own;
+        if (enemy.myRuler is not null && Shown(enemy.GarrisonMarker(f)))
         {
-            r.forNavyStrength = m.tempWarCountryForNavyStrength;
-            enemyTotal += r.forNavyStrength;
+            foreign = m.SnapshotForeignStrength(f);
+            enemyTotal += foreign;
         }
-        r.navyResult = r.myNavyStrength < enemyTotal ? Constants.NAVY_LOST : Constants.NAVY_WON;
-    }
-
-    static void FillAirPage(AiMilitary m, Country enemy, WarResult r)
-    {
-        if (!enemy.localAirForceButton.present && !enemy.forAirForceButton.present)
-        {
-            r.airForceResult = Constants.AIRFORCE_NOTINVOLVED;
-            return;
-        }
-        r.forAirForceStrength = -1f;
-        r.myAirForceStrength = m.tempAirForce.CalculateStrength();
-        r.enemyAirForceStrength = m.tempWarCountryAirForceStrength;
-        float enemyTotal = r.enemyAirForceStrength;
-        if (enemy.myRuler is not null && Shown(enemy.forAirForceButton))
-        {
-            r.forAirForceStrength = m.tempWarCountryForAirForceStrength;
-            enemyTotal += r.forAirForceStrength;
-        }
-        r.airForceResult = r.myAirForceStrength < enemyTotal ? Constants.AIRFORCE_LOST : Constants.AIRFORCE_WON;
+        r.SetStrengths(f, mine, own, foreign);
+        r.SetResult(f, mine < enemyTotal ? FRONT_LOST : FRONT_WON);
     }
 
     static bool Shown(Marker m) => m.present && m.shown;

@@ -42,34 +42,34 @@ public static class WarReportTexts
         return sb.ToString();
     }
 
-    /// <summary>The navy page's result label; null when the navy was not involved (the page shows only that).</summary>
-    public static string? NavyResult(WarResult r) =>
-        SeaOrAirResult(r.navyResult, r.overallWarResult, "res20", "res21");
-
-    public static string? AirForceResult(WarResult r) =>
-        SeaOrAirResult(r.airForceResult, r.overallWarResult, "res18", "res19");
-
-    static string? SeaOrAirResult(int result, int overall, string wonKey, string lostKey)
+    /// <summary>A navy or air page's result label; null when that force was not involved (the page shows only that).</summary>
+    public static string? FrontResult(WarResult r, Front front)
     {
+        int result = r.Result(front);
         if (result == 0) return null;
-        if (overall == WarReport.WAR_RETREAT) return Localization.L("res17");
-        return Localization.L(result == 1 ? wonKey : lostKey);
+        if (r.overallWarResult == WarReport.WAR_RETREAT) return Localization.L("res17");
+        return Localization.L(result == 1 ? WonKey(front) : LostKey(front));
     }
 
-    public static string NavyLine(WarResult r) =>
-        SeaOrAirLine(r.myNavyStrength, r.navyResult, r.enemyNavyStrength, r.forNavyStrength);
+    static string WonKey(Front front) => front == Front.NAVY ? "res20" : "res18";
+    static string LostKey(Front front) => front == Front.NAVY ? "res21" : "res19";
 
-    public static string AirForceLine(WarResult r) =>
-        SeaOrAirLine(r.myAirForceStrength, r.airForceResult, r.enemyAirForceStrength, r.forAirForceStrength);
+    public static string? NavyResult(WarResult r) => FrontResult(r, Front.NAVY);
+    public static string? AirForceResult(WarResult r) => FrontResult(r, Front.AIRFORCE);
 
-    static string SeaOrAirLine(float mine, int result, float enemy, float foreign)
+    /// <summary>A navy or air page's comparison line, e.g. "( 12.5 ) &lt; ( 20 + 4 )".</summary>
+    public static string FrontLine(WarResult r, Front front)
     {
-        var sb = new StringBuilder("( ").Append(General(mine)).Append(" )")
-            .Append(result == 1 ? " >= ( " : " < ( ")
-            .Append(General(enemy));
+        var sb = new StringBuilder("( ").Append(General(r.MyStrength(front))).Append(" )")
+            .Append(r.Result(front) == 1 ? " >= ( " : " < ( ")
+            .Append(General(r.EnemyStrength(front)));
+        float foreign = r.ForStrength(front);
         if (foreign > 0f) sb.Append(" + ").Append(General(foreign));
         return sb.Append(" )").ToString();
     }
+
+    public static string NavyLine(WarResult r) => FrontLine(r, Front.NAVY);
+    public static string AirForceLine(WarResult r) => FrontLine(r, Front.AIRFORCE);
 
     /// <summary>The losses label: the report's loss list, or a line break and "none".</summary>
     public static string Losses(MessageInfo m) =>

@@ -30,18 +30,14 @@ public sealed class WarResultPanel : WorldPanel
     // Army page
     public readonly FrontColumn armyRoyal, armyEnemy, armyRuler, armyRebel;
     public readonly Label armyResultText;
-    // Navy page
-    public readonly Widget navyGroup;
-    public readonly FrontColumn navyRoyal, navyEnemy, navyRuler;
-    public readonly Label navyResultText, navyCompareText, navyNotInvolvedText;
-    // Air page
-    public readonly Widget airGroup;
-    public readonly FrontColumn airRoyal, airEnemy, airRuler;
-    public readonly Label airResultText, airCompareText, airNotInvolvedText;
+    // Navy and air pages
+    public readonly SeaOrAirPage navyPage, airPage;
+    public Widget navyGroup => navyPage.group;
+    public Label navyResultText => navyPage.resultText;
+    public Widget airGroup => airPage.group;
+    public Label airResultText => airPage.resultText;
 
     readonly List<Label> fontLabels = new();
-    static readonly string[] TAB_KEYS = { "army", "navy", "airForce" };
-    static readonly string[] TAB_ICONS = { "MilitaryPanel/army/tanks", "MilitaryPanel/navy/warship", "MilitaryPanel/airForce/fighter" };
 
     public WarResultPanel(UIControl ui) : base("WarResultPanel", ui)
     {
@@ -63,7 +59,7 @@ public sealed class WarResultPanel : WorldPanel
         {
             int page = i;
             var tab = b.Button("tab" + i, "", () => ShowPage(page)).Rect(tabX + i * (tabWidth + tabGap), 258, tabWidth, 52);
-            tab.Add(b.Image("icon", TAB_ICONS[i]).PreserveAspect().Rect(10, 6, 40, 40));
+            tab.Add(b.Image("icon", Fronts.Badge(Fronts.ALL[i])).PreserveAspect().Rect(10, 6, 40, 40));
             tab.label!.SetStretch(54, 0, 10, 0);
             tabs[i] = tab;
             AddChild(tab);
@@ -86,8 +82,8 @@ public sealed class WarResultPanel : WorldPanel
         armyResultText = Text(b.Label("armyResultText", "", t.fontBody, t.text).Wrap().Align(TextAlign.Center).Rect(20, 262, PAGE_WIDTH - 40, 90));
         pages[0].AddChild(armyResultText);
 
-        (navyGroup, navyRoyal, navyEnemy, navyRuler, navyResultText, navyCompareText, navyNotInvolvedText) = SeaOrAirPage(b, t, pages[1], "navy");
-        (airGroup, airRoyal, airEnemy, airRuler, airResultText, airCompareText, airNotInvolvedText) = SeaOrAirPage(b, t, pages[2], "air");
+        navyPage = BuildSeaOrAirPage(b, t, pages[(int)Front.NAVY], Front.NAVY, "navy");
+        airPage = BuildSeaOrAirPage(b, t, pages[(int)Front.AIRFORCE], Front.AIRFORCE, "air");
 
         lossesTitle = Text(b.Label("lossesTitle", "", t.fontBody, t.accent).Rect(40, PAGE_Y + PAGE_HEIGHT + 10, 400, 40));
         lossesList = b.ScrollList("lossesList").Rect(40, PAGE_Y + PAGE_HEIGHT + 52, WIDTH - 80, HEIGHT - PAGE_Y - PAGE_HEIGHT - 82);
@@ -106,8 +102,7 @@ public sealed class WarResultPanel : WorldPanel
         return l;
     }
 
-    (Widget group, FrontColumn royal, FrontColumn enemy, FrontColumn ruler, Label result, Label compare, Label notInvolved)
-        SeaOrAirPage(UiBuilder b, Theme t, Widget page, string prefix)
+    SeaOrAirPage BuildSeaOrAirPage(UiBuilder b, Theme t, Widget page, Front front, string prefix)
     {
         var group = b.Group(prefix + "Group").Stretch();
         page.AddChild(group);
@@ -120,7 +115,7 @@ public sealed class WarResultPanel : WorldPanel
         group.Add(result, compare);
         var notInvolved = Text(b.Label(prefix + "NotInvolvedText", "", t.fontBody, t.textMuted).Wrap().Align(TextAlign.Center).Stretch(40, 40, 40, 40));
         page.AddChild(notInvolved);
-        return (group, royal, enemy, ruler, result, compare, notInvolved);
+        return new SeaOrAirPage(front, prefix + "NotInvolved", group, royal, enemy, ruler, result, compare, notInvolved);
     }
 
     FrontColumn Column(UiBuilder b, Theme t, Widget parent, string name, float x, string captionKey)
@@ -163,12 +158,14 @@ public sealed class WarResultPanel : WorldPanel
         for (int i = 0; i < 3; i++)
         {
             tabs[i].label!.font = font;
-            tabs[i].label!.text = L(TAB_KEYS[i]);
+            tabs[i].label!.text = L(Fronts.Key(Fronts.ALL[i]));
         }
         titleText.text = L("warReportTitle");
         lossesTitle.text = L("lossesTitle");
-        foreach (var c in new[] { armyRoyal, armyEnemy, armyRuler, armyRebel, navyRoyal, navyEnemy, navyRuler, airRoyal, airEnemy, airRuler })
+        foreach (var c in new[] { armyRoyal, armyEnemy, armyRuler, armyRebel })
             c.caption.text = L(c.captionKey);
+        foreach (var p in new[] { navyPage, airPage })
+            foreach (var c in p.columns) c.caption.text = L(c.captionKey);
 
         messageInfo = m;
         subjectText.text = m.subject;
@@ -181,12 +178,8 @@ public sealed class WarResultPanel : WorldPanel
                 overallText.color = r.overallWarResult == Constants.WAR_WON ? ui.theme.good : ui.theme.bad;
             }
             FillArmyPage(r);
-            FillSeaOrAirPage(r, r.navyResult, r.myNavyStrength, r.enemyNavyStrength, r.forNavyStrength,
-                navyGroup, navyRoyal, navyEnemy, navyRuler, navyResultText, navyCompareText, navyNotInvolvedText,
-                "navyNotInvolved", WarReportTexts.NavyResult(r), WarReportTexts.NavyLine(r));
-            FillSeaOrAirPage(r, r.airForceResult, r.myAirForceStrength, r.enemyAirForceStrength, r.forAirForceStrength,
-                airGroup, airRoyal, airEnemy, airRuler, airResultText, airCompareText, airNotInvolvedText,
-                "airNotInvolved", WarReportTexts.AirForceResult(r), WarReportTexts.AirForceLine(r));
+            FillSeaOrAirPage(r, navyPage);
+            FillSeaOrAirPage(r, airPage);
         }
         lossesText.font = font;
         lossesText.text = WarReportTexts.Losses(m);
@@ -221,26 +214,27 @@ public sealed class WarResultPanel : WorldPanel
         armyResultText.text = WarReportTexts.ArmyLine(r, rebels);
     }
 
-    void FillSeaOrAirPage(WarResult r, int result, float mine, float enemyStrength, float foreign,
-        Widget group, FrontColumn royal, FrontColumn enemy, FrontColumn ruler, Label resultText, Label compareText,
-        Label notInvolvedText, string notInvolvedKey, string? resultLine, string compareLine)
+    void FillSeaOrAirPage(WarResult r, SeaOrAirPage p)
     {
+        var f = p.front;
+        int result = r.Result(f);
         if (result == 0)
         {
-            group.SetActive(false);
-            notInvolvedText.SetActive(true);
-            notInvolvedText.text = L(notInvolvedKey);
+            p.group.SetActive(false);
+            p.notInvolvedText.SetActive(true);
+            p.notInvolvedText.text = L(p.notInvolvedKey);
             return;
         }
-        group.SetActive(true);
-        notInvolvedText.SetActive(false);
-        resultText.text = resultLine ?? "";
-        resultText.color = r.overallWarResult == WarReport.WAR_RETREAT ? ui.theme.textMuted : result == 1 ? ui.theme.good : ui.theme.bad;
-        royal.Show(RoyalBall(), WarReportTexts.StrengthLabel(mine));
-        enemy.Show(CountryAt(r.warCountryId)?.countryBallSprite, WarReportTexts.StrengthLabel(enemyStrength));
-        if (foreign < 0f) ruler.Hide();
-        else if (foreign > 0f) ruler.Show(CountryAt(r.forCountryId)?.countryBallSprite, WarReportTexts.StrengthLabel(foreign));
-        compareText.text = compareLine;
+        p.group.SetActive(true);
+        p.notInvolvedText.SetActive(false);
+        p.resultText.text = WarReportTexts.FrontResult(r, f) ?? "";
+        p.resultText.color = r.overallWarResult == WarReport.WAR_RETREAT ? ui.theme.textMuted : result == 1 ? ui.theme.good : ui.theme.bad;
+        p.royal.Show(RoyalBall(), WarReportTexts.StrengthLabel(r.MyStrength(f)));
+        p.enemy.Show(CountryAt(r.warCountryId)?.countryBallSprite, WarReportTexts.StrengthLabel(r.EnemyStrength(f)));
+        float foreign = r.ForStrength(f);
+        if (foreign < 0f) p.ruler.Hide();
+        else if (foreign > 0f) p.ruler.Show(CountryAt(r.forCountryId)?.countryBallSprite, WarReportTexts.StrengthLabel(foreign));
+        p.compareText.text = WarReportTexts.FrontLine(r, f);
     }
 
     protected override void Refresh() { }
@@ -250,6 +244,31 @@ public sealed class WarResultPanel : WorldPanel
     {
         if (messageInfo is not null) messageInfo.isRead = true;
         ClosePanel();
+    }
+}
+
+/// <summary>The navy or the air page of the war report: the two sides and the ruler's garrison, or the not-involved text.</summary>
+public sealed class SeaOrAirPage
+{
+    public readonly Front front;
+    public readonly string notInvolvedKey;
+    public readonly Widget group;
+    public readonly FrontColumn royal, enemy, ruler;
+    public readonly Label resultText, compareText, notInvolvedText;
+    public IEnumerable<FrontColumn> columns => new[] { royal, enemy, ruler };
+
+    public SeaOrAirPage(Front front, string notInvolvedKey, Widget group, FrontColumn royal, FrontColumn enemy, FrontColumn ruler,
+        Label resultText, Label compareText, Label notInvolvedText)
+    {
+        this.front = front;
+        this.notInvolvedKey = notInvolvedKey;
+        this.group = group;
+        this.royal = royal;
+        this.enemy = enemy;
+        this.ruler = ruler;
+        this.resultText = resultText;
+        this.compareText = compareText;
+        this.notInvolvedText = notInvolvedText;
     }
 }
 

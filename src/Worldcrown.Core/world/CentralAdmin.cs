@@ -63,8 +63,29 @@ public sealed partial class CentralAdmin : Controller
     public override void Step(float dt) => Tick(dt);
 
     public float GetGold() => (float)gold;
+    /// <summary>Income and bonuses, and the full price of what is given back.</summary>
     public void AddGold(float amount) => gold += amount;
+    /// <summary>Takes gold with no floor; every purchase goes through <see cref="TrySpend"/> instead.</summary>
     public void ReduceGold(float amount) => gold -= amount;
+
+    /// <summary>The treasury, read in single precision as every price is, pays for this.</summary>
+    public bool CanAfford(float amount) => GetGold() >= amount;
+
+    /// <summary>Pays for a purchase; false, and nothing spent, when the treasury cannot.</summary>
+    public bool TrySpend(float amount)
+    {
+        if (!CanAfford(amount)) return false;
+        ReduceGold(amount);
+        return true;
+    }
+
+    /// <summary>How many of something at this price the treasury pays for (none when it is in debt).</summary>
+    public int AffordableCount(float price)
+    {
+        int canPay = price > 0 ? (int)Math.Min(int.MaxValue, MathF.Truncate(GetGold() / price)) : int.MaxValue;
+        return Math.Max(0, canPay);
+    }
+
     public float GetGoldPerSec() => goldPerSecond;
 
     public void AddGoldPerSecond(float amount)

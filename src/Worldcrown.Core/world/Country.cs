@@ -96,12 +96,11 @@ public sealed class Country
 
     public void StartNew()
     {
-        army.currentStrength = armyStrength;
-        navy.currentStrength = navyStrength;
-        airForce.currentStrength = airForceStrength;
-        foreignArmyStrength = originalForeignArmyStrength;
-        foreignNavyStrength = originalForeignNavyStrength;
-        foreignAirForceStrength = originalForeignAirForceStrength;
+        foreach (var f in Fronts.ALL)
+        {
+            Force(f).currentStrength = BaseStrength(f);
+            SetForeignStrength(f, OriginalForeignStrength(f));
+        }
         RefreshName();
         UpdateCanvas();
     }
@@ -141,9 +140,7 @@ public sealed class Country
     {
         foreach (var c in myColonies)
         {
-            c.army.currentStrength = c.armyStrength + c.originalForeignArmyStrength;
-            c.navy.currentStrength = c.navyStrength + c.originalForeignNavyStrength;
-            c.airForce.currentStrength = c.airForceStrength + c.originalForeignAirForceStrength;
+            foreach (var f in Fronts.ALL) c.Force(f).currentStrength = c.BaseStrength(f) + c.OriginalForeignStrength(f);
             if (c.countryStatus == CountryStatus.HIDDENNOTFREE) { c.countryStatus = CountryStatus.HIDDENFREE; c.myRuler = null; c.UpdateCanvas(); }
             else if (c.countryStatus == CountryStatus.FOUNDNOTFREE) { c.countryStatus = CountryStatus.FOUNDFREE; c.myRuler = null; c.UpdateCanvas(); }
             c.myRuler = null;
@@ -157,6 +154,19 @@ public sealed class Country
     {
         goldPerSec += amount;
         CentralAdmin.instance?.AddGoldPerSecond(amount);
+    }
+
+    /// <summary>
+    /// Builds an act once: the treasury pays its price and the income grows by its gold per second.
+    /// False, and nothing changes, when it is built to its maximum or the treasury cannot pay.
+    /// </summary>
+    public bool BuildAct(ProdAct act)
+    {
+        var admin = CentralAdmin.instance;
+        if (admin is null || act.built >= act.max || !admin.TrySpend(act.cost)) return false;
+        AddGoldPerSec(act.goldPerSec);
+        act.built++;
+        return true;
     }
 
     public void MakeProdIncomeZero()
@@ -214,9 +224,7 @@ public sealed class Country
             };
         }
 
-        OwnForce(localArmyButton, army.currentStrength, s);
-        OwnForce(localNavyButton, navy.currentStrength, s);
-        OwnForce(localAirForceButton, airForce.currentStrength, s);
+        foreach (var f in Fronts.ALL) OwnForce(LocalMarker(f), Strength(f), s);
 
         if (rebelButton.present)
         {
@@ -235,9 +243,7 @@ public sealed class Country
 
         if (marketButton.present) marketButton.shown = !hidden;
 
-        Garrison(forArmyButton, foreignArmyStrength, s);
-        Garrison(forNavyButton, foreignNavyStrength, s);
-        Garrison(forAirForceButton, foreignAirForceStrength, s);
+        foreach (var f in Fronts.ALL) Garrison(GarrisonMarker(f), ForeignStrength(f), s);
 
         SetNameShown(!hidden);
         if (s == CountryStatus.ROYALEMPIRE && allStarsShown) { allStarsShown = false; version++; }
@@ -309,12 +315,13 @@ public sealed class Country
     /// <summary>Sets the gauges from the strengths without changing what is shown.</summary>
     public void FillStars()
     {
-        if (localArmyButton.present) localArmyButton.gauge = army.currentStrength / Constants.MAX_MILITARY_STRENGTH;
-        if (localNavyButton.present) localNavyButton.gauge = navy.currentStrength / Constants.MAX_MILITARY_STRENGTH;
-        if (localAirForceButton.present) localAirForceButton.gauge = airForce.currentStrength / Constants.MAX_MILITARY_STRENGTH;
-        if (forArmyButton.present) forArmyButton.gauge = foreignArmyStrength / Constants.MAX_MILITARY_STRENGTH;
-        if (forNavyButton.present) forNavyButton.gauge = foreignNavyStrength / Constants.MAX_MILITARY_STRENGTH;
-        if (forAirForceButton.present) forAirForceButton.gauge = foreignAirForceStrength / Constants.MAX_MILITARY_STRENGTH;
+        foreach (var f in Fronts.ALL)
+        {
+            var own = LocalMarker(f);
+            if (own.present) own.gauge = Strength(f) / Constants.MAX_MILITARY_STRENGTH;
+            var garrison = GarrisonMarker(f);
+            if (garrison.present) garrison.gauge = ForeignStrength(f) / Constants.MAX_MILITARY_STRENGTH;
+        }
         if (rebelButton.present) rebelButton.gauge = rebel.currentStrength / Constants.MAX_REBEL_STRENGTH;
     }
 
@@ -333,6 +340,35 @@ public sealed class Country
         if (productionFilled != value) { productionFilled = value; }
         if (productionButton.present) productionButton.gauge = value;
     }
+
+    // Per front. The named fields stay the storage: the save records and the world data name them.
+
+    public Force Force(Front front) => Fronts.Of<Force>(front, army, navy, airForce);
+
+    /// <summary>The current strength of the country's own force.</summary>
+    public float Strength(Front front) => Force(front).currentStrength;
+
+    /// <summary>The base strength a new game starts with and a lost colony falls back to.</summary>
+    public float BaseStrength(Front front) => Fronts.Of(front, armyStrength, navyStrength, airForceStrength);
+
+    public float OriginalForeignStrength(Front front) =>
+        Fronts.Of(front, originalForeignArmyStrength, originalForeignNavyStrength, originalForeignAirForceStrength);
+
+    /// <summary>The ruler's garrison stationed here now.</summary>
+    public float ForeignStrength(Front front) =>
+        Fronts.Of(front, foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength);
+
+    public void SetForeignStrength(Front front, float value) =>
+        Fronts.Ref(front, ref foreignArmyStrength, ref foreignNavyStrength, ref foreignAirForceStrength) = value;
+
+    /// <summary>Where the force's token stands at this country (royalArmyPos, royalNavyPos, royalAirForcePos).</summary>
+    public Vector2 ForcePosition(Front front) => Fronts.Of(front, royalArmyPos, royalNavyPos, royalAirForcePos);
+
+    /// <summary>The marker of the country's own force; present when the country has that force.</summary>
+    public Marker LocalMarker(Front front) => Fronts.Of(front, localArmyButton, localNavyButton, localAirForceButton);
+
+    /// <summary>The marker of the ruler's garrison; present when the country can host one.</summary>
+    public Marker GarrisonMarker(Front front) => Fronts.Of(front, forArmyButton, forNavyButton, forAirForceButton);
 
     public bool HasGarrisonMarker => forArmyButton.present || forNavyButton.present || forAirForceButton.present;
 }

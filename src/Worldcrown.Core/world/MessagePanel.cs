@@ -136,7 +136,7 @@ public sealed class MessagePanel : WorldPanel
 
     protected override void Refresh()
     {
-        if (attackMessagePanel.active) locateButton.interactable = admin.gold >= cost;
+        if (attackMessagePanel.active) locateButton.interactable = admin.CanAfford(cost);
     }
 
     public void OpenAttackMessage(string actualMessage, float newCost, Country? country)
@@ -149,16 +149,16 @@ public sealed class MessagePanel : WorldPanel
         string name = country is null ? "" : L(country.countryAb);
         dontKnowText.text = L("loc1") + " (" + name + ")?" + L("loc3");
         costText.text = NumberFormats.General(newCost);
-        locateButton.interactable = admin.gold >= cost;
+        locateButton.interactable = admin.CanAfford(cost);
     }
 
-    /// <summary>Flies the camera to the colony's caravan point at a close zoom and pays the price.</summary>
+    /// <summary>Pays the price, then flies the camera to the colony's caravan point at a close zoom; nothing when the treasury cannot pay.</summary>
     public void Locate()
     {
+        if (!admin.TrySpend(cost)) return;
         ui.LeaveSatelliteView();
         var country = locateCountry;
         if (country is not null) ui.FocusCamera(country.caravanLocation, LOCATE_VIEW_SIZE);
-        admin.ReduceGold(cost);
         ClosePanel();
     }
 

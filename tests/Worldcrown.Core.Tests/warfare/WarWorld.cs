@@ -26,7 +26,7 @@ public sealed class WarWorld : IDisposable
         world.Claim(loc);
         foreach (var k in new[] { "none" }) Key(k);
         for (int i = 1; i <= 24; i++) Key("res" + i);
-        foreach (var kind in new[] { ForceKind.ARMY, ForceKind.NAVY, ForceKind.AIRFORCE })
+        foreach (var kind in Fronts.ALL)
             for (int i = 0; i < Constants.UNITS_COUNT; i++) Key(UnitCatalogue.Entry(kind, i).name);
 
         royal = Add("India", CountryStatus.ROYALEMPIRE);
