@@ -93,6 +93,10 @@ internal static class Tuning
         t.camera.satelliteMaxCamSize = Note(cam, "satelliteMaxCamSize", 26f, "the satellite view starts at 26 (20 + 6) and may not zoom past it");
         t.camera.shakeDuration = Note(cam, "shakeDuration", 0.6f, "a short jolt at impact");
         t.camera.shakeAmount = Note(cam, "shakeAmount", 0.12f, "about 2% of a size-3 view: felt, not nauseating");
+        t.camera.zoomSpeedTouch = Note(cam, "zoomSpeedTouch", 0.5f, "the game's default pinch speed");
+        t.camera.wheelZoomStep = Note(cam, "wheelZoomStep", 1.15f, "fifteen per cent a notch: from the whole world to a region like western Europe in about fourteen notches");
+        t.camera.keyZoomPerSecond = Note(cam, "keyZoomPerSecond", 2.2f, "holding + or - doubles or halves the view in a little under a second");
+        t.camera.keyPanScreensPerSecond = Note(cam, "keyPanScreensPerSecond", 0.9f, "arrow keys cross almost a view height per second at any zoom");
 
         const string sc = "Scenery";
         t.scenery.cloudSpeedX = Note(sc, "Clouds.speed.x", -0.25f, "clouds drift west slowly");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worldcrown.MapView;
 using Worldcrown.Platform;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Economy;
 
@@ -103,8 +104,9 @@ public sealed class FighterPlane
         var cm = cameraMovement();
         float w = cm?.camWidth ?? 2f * cam.orthographicSize * cam.aspect;
         float h = cm?.camHeight ?? 2f * cam.orthographicSize;
-        float left = cm?.maxXLeft ?? -50f, right = cm?.maxXRight ?? 50f;
-        float top = cm?.maxYTop ?? 25f, bottom = cm?.maxYBottom ?? -25f;
+        var map = TuningData.defaults.camera;
+        float left = cm?.maxXLeft ?? map.maxXLeft, right = cm?.maxXRight ?? map.maxXRight;
+        float top = cm?.maxYTop ?? map.maxYTop, bottom = cm?.maxYBottom ?? map.maxYBottom;
 
         if (cam.orthographicSize >= FAR_ZOOM)
         {

@@ -35,8 +35,8 @@ public sealed class Planes
     public readonly MapLabelVisual goldTextAnim;
     readonly Animator goldTextAnimator;
 
-    public float spawnInterval = 30f;
-    public int goldMultiplier;
+    public float spawnInterval = TuningData.defaults.planes.spawnInterval;
+    public int goldMultiplier = TuningData.defaults.planes.goldMultiplier;
     public int goldAdded;
 
     readonly Scheduler scheduler;
@@ -52,10 +52,10 @@ public sealed class Planes
         scheduler = host.scheduler;
         clock = host.clock;
         this.explosionSound = explosionSound;
-        if (tuning.spawnInterval > 0f) spawnInterval = tuning.spawnInterval;
+        spawnInterval = tuning.spawnInterval;
         goldMultiplier = tuning.goldMultiplier;
 
-        fighter = new FighterPlane(parent, tuning.speed > 0f ? tuning.speed : 2.5f, scheduler, clock, host.random, cam, cameraMovement);
+        fighter = new FighterPlane(parent, tuning.speed, scheduler, clock, host.random, cam, cameraMovement);
         fighter.onDestroyed = OnPlaneDestroyed;
 
         planeExplode = new SceneObject("planeExplode", parent)
@@ -90,7 +90,7 @@ public sealed class Planes
     {
         var scene = hud.scene;
         var layer = new SceneObject("planes", scene.root) { z = 30f };
-        var tuning = scene.data?.tuning.planes ?? new PlanesTuning();
+        var tuning = scene.data?.tuning.planes ?? TuningData.defaults.planes;
         ClearInstance();
         var p = new Planes(layer, tuning, scene.admin, scene.host, scene.camera,
             () => scene.cameraMovement, () => hud.planeAudioSource);

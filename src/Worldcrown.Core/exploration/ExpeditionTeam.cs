@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Exploration;
 
@@ -27,7 +28,7 @@ public sealed class ExpeditionTeam
     public ExpedStatus expedStatus = ExpedStatus.RETURNING;
     public Vector2 homeLocation;
     public Vector2 position;
-    public float speed = 1f;
+    public float speed = TuningData.defaults.movement.expeditionSpeed;
     public MapAnchor? targetLocation;
     public Country? country;
     public readonly TempPath pathObject = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worldcrown.Platform;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.MapView;
 
@@ -14,26 +15,26 @@ public sealed class CameraMovement
     public static CameraMovement? instance;
 
     public OrthoCamera cam;
-    public float zoomSize = 3f;
+    public float zoomSize = TuningData.defaults.camera.zoomSize;
     public float touchPanSpeed = 1f;
-    public float zoomSpeedTouch = 0.5f;
+    public float zoomSpeedTouch = TuningData.defaults.camera.zoomSpeedTouch;
     public Vector2 lastPanPosition;
     public int panFingerId;
     public bool wasZoomingLastFrame;
     public Vector2 lastZoomPosition0, lastZoomPosition1;
     public bool panning;
     public float camWidth, camHeight;
-    public float maxXLeft = -50f, maxXRight = 50f, maxYBottom = -25f, maxYTop = 25f;
+    public float maxXLeft = TuningData.defaults.camera.maxXLeft, maxXRight = TuningData.defaults.camera.maxXRight, maxYBottom = TuningData.defaults.camera.maxYBottom, maxYTop = TuningData.defaults.camera.maxYTop;
     public float maxCamSize;
-    public float defaultMaxCamSize = 20f;
-    public float satelliteMaxCamSize = 28f;
+    public float defaultMaxCamSize = TuningData.defaults.camera.defaultMaxCamSize;
+    public float satelliteMaxCamSize = TuningData.defaults.camera.satelliteMaxCamSize;
     public bool satelliteView;
-    public float shakeDuration = 0.6f, shakeAmount = 0.08f;
+    public float shakeDuration = TuningData.defaults.camera.shakeDuration, shakeAmount = TuningData.defaults.camera.shakeAmount;
     public bool isExcessData2Kept = true, isExcessData4Kept = true, isExcessData5Kept = true;
     public readonly CameraShake camShake = new();
 
     /// <summary>Zoom of the mouse wheel per notch and of +/- keys per second; keyboard pan in screens per second.</summary>
-    public float wheelZoomStep = 1.15f, keyZoomPerSecond = 2.2f, keyPanScreensPerSecond = 0.9f;
+    public float wheelZoomStep = TuningData.defaults.camera.wheelZoomStep, keyZoomPerSecond = TuningData.defaults.camera.keyZoomPerSecond, keyPanScreensPerSecond = TuningData.defaults.camera.keyPanScreensPerSecond;
 
     /// <summary>Map input is allowed (no panel open).</summary>
     public Func<bool> panEnabled = static () => true;

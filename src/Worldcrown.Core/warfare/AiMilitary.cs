@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worldcrown.Military;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -22,7 +23,7 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
 
     public Country? myCountry;
     public Country? warCountry;
-    public float warTimeFactor = 1f;
+    public float warTimeFactor = TuningData.defaults.war.warTimeFactor;
     public float currWarTimeCount;
 
     // The royal force markers (moved by the movers) and their gauges.

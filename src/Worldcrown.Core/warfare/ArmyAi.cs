@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -24,7 +25,7 @@ public sealed class ArmyAi : IWarMover
     /// seconds, and the largest step (3 × 0.04 = 0.12) stays below twice the arrival distance, so
     /// the army cannot step back and forth over its target.
     /// </summary>
-    public float speed = 3f;
+    public float speed = TuningData.defaults.movement.armySpeed;
 
     /// <summary>Boarding and arrival distances; the foreign attackers use their own wider ones.</summary>
     public float boardingDistance = BOARDING_DISTANCE, arrivalDistance = ARRIVAL_DISTANCE;

@@ -1,6 +1,7 @@
 using Worldcrown.Military;
 using Worldcrown.Platform.Paths;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -23,13 +24,13 @@ public sealed class ForeignAttack : IMoverWar
 
     public Country? warCountry;
     public Country? foreignPower;
-    public float warTimeFactor = 1f;
+    public float warTimeFactor = TuningData.defaults.war.foreignWarTimeFactor;
     public float currWarTimeCount;
     public ForeignWarStatus foreignWarStatus = ForeignWarStatus.STANDBY;
     public float foreignAttackInSec = 1f;
     public float foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength;
     public float tempArmyStrength, tempNavyStrength, tempAirForceStrength;
-    public float nextWaypointDistance = 0.1f;
+    public float nextWaypointDistance = TuningData.defaults.war.foreignNextWaypointDistance;
     public float maxDeltaTime = MoverMath.MAX_DELTA_TIME;
     public float finalDeltaTime;
     public MessageInfo? messageInfo;

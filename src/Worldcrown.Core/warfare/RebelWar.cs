@@ -1,5 +1,6 @@
 using Worldcrown.Military;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -12,7 +13,7 @@ public enum RebelWarStatus { ATWAR = 0, ENDWAR = 1, STANDBY = 2, REGISTERED = 3 
 public sealed class RebelWar
 {
     public Country? warCountry;
-    public float warTimeFactor = 1f;
+    public float warTimeFactor = TuningData.defaults.war.rebelWarTimeFactor;
     public float currWarTimeCount;
     public RebelWarStatus rebelWarStatus = RebelWarStatus.STANDBY;
     public bool wonWar;

@@ -58,10 +58,10 @@ public sealed class WarSceneBinding : IWarStage, IExplosionTemplate
         var t = scene.data?.tuning;
         if (t is not null)
         {
-            if (t.war.warTimeFactor > 0f) war.warTimeFactor = t.war.warTimeFactor;
-            if (t.movement.armySpeed > 0f) armyAi.speed = t.movement.armySpeed;
-            if (t.movement.navySpeed > 0f) navyAi.speed = t.movement.navySpeed;
-            if (t.movement.navyNextWaypointDistance > 0f) navyAi.nextWaypointDistance = t.movement.navyNextWaypointDistance;
+            war.warTimeFactor = t.war.warTimeFactor;
+            armyAi.speed = t.movement.armySpeed;
+            navyAi.speed = t.movement.navySpeed;
+            navyAi.nextWaypointDistance = t.movement.navyNextWaypointDistance;
         }
 
         armyAi.navy = navyAi;

@@ -1,3 +1,5 @@
+using Worldcrown.World.Data;
+
 namespace Worldcrown.World;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed partial class CentralAdmin
 
     // Treasury
     public double gold;
-    public float goldPerSecond = 1.23f;
+    public float goldPerSecond = TuningData.defaults.centralAdmin.goldPerSecond;
 
     // Royal country and colour
     public Country? royalCountry;
@@ -36,8 +38,8 @@ public sealed partial class CentralAdmin
 
     // Missile counter
     public int countriesLeft;
-    public int countriesIntervalFirst = 1;
-    public int countriesIntervalSecond = 1;
+    public int countriesIntervalFirst = TuningData.defaults.centralAdmin.countriesIntervalFirst;
+    public int countriesIntervalSecond = TuningData.defaults.centralAdmin.countriesIntervalSecond;
 
     // Pictures
     public string hiddenBallSprite = HIDDEN_BALL;

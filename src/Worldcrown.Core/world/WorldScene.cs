@@ -115,19 +115,19 @@ public sealed class WorldScene : Scene
         var t = data.tuning;
         cameraMovement = new CameraMovement(camera)
         {
-            zoomSize = t.camera.zoomSize > 0 ? t.camera.zoomSize : 3f,
+            zoomSize = t.camera.zoomSize,
             maxXLeft = t.camera.maxXLeft, maxXRight = t.camera.maxXRight,
             maxYBottom = t.camera.maxYBottom, maxYTop = t.camera.maxYTop,
-            defaultMaxCamSize = t.camera.defaultMaxCamSize > 0 ? t.camera.defaultMaxCamSize : 20f,
-            satelliteMaxCamSize = t.camera.satelliteMaxCamSize > 0 ? t.camera.satelliteMaxCamSize : 28f,
+            defaultMaxCamSize = t.camera.defaultMaxCamSize,
+            satelliteMaxCamSize = t.camera.satelliteMaxCamSize,
             shakeDuration = t.camera.shakeDuration, shakeAmount = t.camera.shakeAmount,
+            zoomSpeedTouch = t.camera.zoomSpeedTouch, wheelZoomStep = t.camera.wheelZoomStep,
+            keyZoomPerSecond = t.camera.keyZoomPerSecond, keyPanScreensPerSecond = t.camera.keyPanScreensPerSecond,
             panEnabled = () => hud?.panEnabled ?? true,
         };
-        if (cameraMovement.maxXRight <= cameraMovement.maxXLeft) { cameraMovement.maxXLeft = data.map.minX; cameraMovement.maxXRight = data.map.maxX; }
-        if (cameraMovement.maxYTop <= cameraMovement.maxYBottom) { cameraMovement.maxYBottom = data.map.minY; cameraMovement.maxYTop = data.map.maxY; }
 
-        expedition = new ExpeditionTeam { speed = t.movement.expeditionSpeed > 0 ? t.movement.expeditionSpeed : 1f };
-        if (t.movement.trailDotSpacing > 0) expedition.pathObject.scale = t.movement.trailDotSpacing;
+        expedition = new ExpeditionTeam { speed = t.movement.expeditionSpeed };
+        expedition.pathObject.scale = t.movement.trailDotSpacing;
         expeditionView = new ExpeditionView(expedition, tokensLayer, 0.42f, () => onExpeditionTapped?.Invoke());
 
         BuildOcean(oceanLayer, t.scenery);
@@ -169,9 +169,9 @@ public sealed class WorldScene : Scene
     {
         float width = cameraMovement.maxXRight - cameraMovement.maxXLeft;
         float height = cameraMovement.maxYTop - cameraMovement.maxYBottom;
-        ocean.rows = s.oceanRows > 0 ? s.oceanRows : 2;
-        ocean.flickerOffset = s.flickerOffset > 0 ? s.flickerOffset : 0.2f;
-        ocean.speed = new Vector2(s.oceanSpeedX != 0 ? s.oceanSpeedX : 0.15f, 0);
+        ocean.rows = s.oceanRows;
+        ocean.flickerOffset = s.flickerOffset;
+        ocean.speed = new Vector2(s.oceanSpeedX, 0);
         float tile = MathF.Max(height / ocean.rows + ocean.flickerOffset, 4f);
         int columns = (int)MathF.Ceiling(width / (tile - ocean.flickerOffset)) + 2;
         var start = new Vector2(cameraMovement.maxXLeft - tile * 0.5f, cameraMovement.maxYBottom + tile * 0.5f);
@@ -186,7 +186,7 @@ public sealed class WorldScene : Scene
 
     void BuildClouds(SceneObject layer, SceneryTuning s)
     {
-        clouds.speed = new Vector2(s.cloudSpeedX != 0 ? s.cloudSpeedX : -0.3f, s.cloudSpeedY);
+        clouds.speed = new Vector2(s.cloudSpeedX, s.cloudSpeedY);
         float width = cameraMovement.maxXRight - cameraMovement.maxXLeft;
         const int COUNT = 7;
         float cloudWidth = 9f;
