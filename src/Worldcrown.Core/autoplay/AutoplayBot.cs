@@ -171,7 +171,7 @@ public sealed class AutoplayBot
         }
         if (panel.isShown)
         {
-            input.KeyPress(Key.Escape);
+            input.KeyPress(Key.ESCAPE);
             keys++;
             yield return 1;
         }
@@ -412,7 +412,7 @@ public sealed class AutoplayBot
 
     // --- bases ---
 
-    static readonly (MilitaryBase b, string button)[] BASES =
+    static readonly (MilitaryBase b, string button)[] bases =
     {
         (MilitaryBase.HOME, "home"), (MilitaryBase.AMERICAN, "american"), (MilitaryBase.AFRICAN, "african"),
         (MilitaryBase.EUROPEAN, "european"), (MilitaryBase.ASIAN, "asian"),
@@ -450,7 +450,7 @@ public sealed class AutoplayBot
         double here = Sum(BaseArmyPos(current));
         MilitaryBase? best = null;
         double bestSum = here * 0.67;
-        foreach (var (b, _) in BASES)
+        foreach (var (b, _) in bases)
         {
             if (b == current) continue;
             double s = Sum(BaseArmyPos(b));
@@ -473,7 +473,7 @@ public sealed class AutoplayBot
         if (hud.quickMilitaryPanelMessage.isShown && TapChild(hud.quickMilitaryPanelMessage, "ok")) yield return 1;
         if (!TapChild(hud.royalMilitaryPanel, "changeBase")) yield break;
         yield return 1;
-        string button = Array.Find(BASES, x => x.b == target).button;
+        string button = Array.Find(bases, x => x.b == target).button;
         if (hud.changeBasePanel.isShown && TapChild(hud.changeBasePanel, button)) yield return 1;
         if (war?.militaryBase == target) baseMoves++;
         if (hud.royalMilitaryPanel.isShown && TapChild(hud.royalMilitaryPanel, "close")) yield return 1;

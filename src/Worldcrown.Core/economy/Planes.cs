@@ -23,7 +23,7 @@ public sealed class Planes
     public const float EXPLOSION_FPS = 12f;
     public const float EXPLOSION_SIZE = 1.1f;
     public const float GOLD_TEXT_HEIGHT = 0.45f;
-    public static readonly string[] EXPLOSION_FRAMES =
+    public static readonly string[] explosionFrames =
         { "Images/Explosion/0", "Images/Explosion/1", "Images/Explosion/2", "Images/Explosion/3",
           "Images/Explosion/4", "Images/Explosion/5", "Images/Explosion/6", "Images/Explosion/7" };
 
@@ -60,25 +60,25 @@ public sealed class Planes
 
         planeExplode = new SceneObject("planeExplode", parent)
         {
-            visual = new SpriteVisual(EXPLOSION_FRAMES[0], new Vector2(EXPLOSION_SIZE, EXPLOSION_SIZE)),
+            visual = new SpriteVisual(explosionFrames[0], new Vector2(EXPLOSION_SIZE, EXPLOSION_SIZE)),
             z = 1f,
         };
         explosionAnim = new Animator();
         explosionAnim.AddState("idle", isDefault: true);
-        float frames = EXPLOSION_FRAMES.Length / EXPLOSION_FPS;
-        explosionAnim.AddState("planeExplode").Frames(EXPLOSION_FRAMES, EXPLOSION_FPS).Event(frames, DeactivateExplosion);
+        float frames = explosionFrames.Length / EXPLOSION_FPS;
+        explosionAnim.AddState("planeExplode").Frames(explosionFrames, EXPLOSION_FPS).Event(frames, DeactivateExplosion);
         planeExplode.animator = explosionAnim;
 
         string font = LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
         goldTextAnim = new MapLabelVisual("",
-            new TextStyle(font, 48f, Color.FromHex("#F2B544"), TextAlign.Center, 0f, 3f, new Color(0.1f, 0.07f, 0.02f, 0.9f)),
+            new TextStyle(font, 48f, Color.FromHex("#F2B544"), TextAlign.CENTER, 0f, 3f, new Color(0.1f, 0.07f, 0.02f, 0.9f)),
             GOLD_TEXT_HEIGHT);
         goldText = new SceneObject("goldTextAnim", parent) { visual = goldTextAnim, z = 2f };
         goldTextAnimator = new Animator();
         goldTextAnimator.AddState("idle", isDefault: true);
         // The bonus rises out of the blast and fades.
         goldTextAnimator.AddState("rise")
-            .Tween(AnimProperty.PositionY, 0f, 0.9f, 0f, 1.8f, Ease.OutCubic, relative: true)
+            .Tween(AnimProperty.POSITION_Y, 0f, 0.9f, 0f, 1.8f, Ease.OUT_CUBIC, relative: true)
             .Fade(1f, 0f, 1.1f, 0.7f)
             .Event(1.8f, () => goldText.SetActive(false));
         goldText.animator = goldTextAnimator;

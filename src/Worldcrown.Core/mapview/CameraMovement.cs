@@ -120,15 +120,15 @@ public sealed class CameraMovement
             {
                 switch (t.phase)
                 {
-                    case TouchPhase.Began:
+                    case TouchPhase.BEGAN:
                         lastPanPosition = t.position;
                         panFingerId = t.fingerId;
                         panning = false;
                         break;
-                    case TouchPhase.Moved when t.fingerId == panFingerId:
+                    case TouchPhase.MOVED when t.fingerId == panFingerId:
                         PanTo(t.position, dt);
                         break;
-                    case TouchPhase.Ended when t.fingerId == panFingerId:
+                    case TouchPhase.ENDED when t.fingerId == panFingerId:
                         panning = false;
                         break;
                 }
@@ -160,7 +160,7 @@ public sealed class CameraMovement
     public void OnMouseDrag(Vector2 screenDelta, TouchPhase phase, int screenHeight)
     {
         if (!panEnabled()) return;
-        if (phase == TouchPhase.Ended || phase == TouchPhase.Canceled)
+        if (phase == TouchPhase.ENDED || phase == TouchPhase.CANCELED)
         {
             mouseDragging = false;
             panning = false;
@@ -188,15 +188,15 @@ public sealed class CameraMovement
     {
         if (!panEnabled()) return;
         var dir = Vector2.Zero;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) dir.X -= 1;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) dir.X += 1;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) dir.Y += 1;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) dir.Y -= 1;
+        if (input.GetKey(Key.LEFT) || input.GetKey(Key.A)) dir.X -= 1;
+        if (input.GetKey(Key.RIGHT) || input.GetKey(Key.D)) dir.X += 1;
+        if (input.GetKey(Key.UP) || input.GetKey(Key.W)) dir.Y += 1;
+        if (input.GetKey(Key.DOWN) || input.GetKey(Key.S)) dir.Y -= 1;
         if (dir != Vector2.Zero)
             cam.position += Vector2.Normalize(dir) * (camHeight * keyPanScreensPerSecond * unscaledDt);
         float zoom = 0;
-        if (input.GetKey(Key.Plus) || input.GetKey(Key.KeypadPlus)) zoom += 1;
-        if (input.GetKey(Key.Minus) || input.GetKey(Key.KeypadMinus)) zoom -= 1;
+        if (input.GetKey(Key.PLUS) || input.GetKey(Key.KEYPAD_PLUS)) zoom += 1;
+        if (input.GetKey(Key.MINUS) || input.GetKey(Key.KEYPAD_MINUS)) zoom -= 1;
         if (zoom != 0)
             ZoomAbout(MathF.Pow(keyZoomPerSecond, zoom * unscaledDt), new Vector2(screenWidth / 2f, screenHeight / 2f), screenWidth, screenHeight);
     }
@@ -300,7 +300,7 @@ public sealed class CameraMovement
         if (!camShake.on) return;
         if (camShake.time <= 0f) { camShake.on = false; return; }
         camShake.time -= dt;
-        float r1 = random?.Value01 ?? 0.5f, r2 = random?.Value01 ?? 0.5f;
+        float r1 = random?.value01 ?? 0.5f, r2 = random?.value01 ?? 0.5f;
         camShake.shakeOffsetX = r1 * 2f * camShake.amount - camShake.amount;
         camShake.shakeOffsetY = r2 * 2f * camShake.amount - camShake.amount;
         cam.position += new Vector2(camShake.shakeOffsetX, camShake.shakeOffsetY);

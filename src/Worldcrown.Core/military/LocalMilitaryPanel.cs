@@ -45,7 +45,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
             back.AddChild(b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(170, 128, 30, 30));
             costLabel = back.AddChild(b.Label("cost", "", t.fontSmall, t.accent, p.ui.textFont).Rect(208, 124, 460, 38));
             upgradeButton = back.AddChild(p.KeyButton("upgrade", "upgrade", upgrade)).Rect(WIDTH - 80 - 300, 45, 270, 80);
-            atWarText = back.AddChild(p.KeyLabel("atWar", "colonyAtWar", t.fontBody, t.bad).Align(TextAlign.Center).BestFit(16f).Rect(WIDTH - 80 - 330, 45, 300, 80));
+            atWarText = back.AddChild(p.KeyLabel("atWar", "colonyAtWar", t.fontBody, t.bad).Align(TextAlign.CENTER).BestFit(16f).Rect(WIDTH - 80 - 330, 45, 300, 80));
             atWarText.SetActive(false);
         }
 

@@ -160,9 +160,9 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
     }
 
     /// <summary>Where the royal army walks at war: the enemy's army position.</summary>
-    public Vector2? ArmyTarget => warCountry?.royalArmyPos;
-    public Vector2? NavyTarget => warCountry?.royalNavyPos;
-    public Vector2? AirForceTarget => warCountry?.royalAirForcePos;
+    public Vector2? armyTarget => warCountry?.royalArmyPos;
+    public Vector2? navyTarget => warCountry?.royalNavyPos;
+    public Vector2? airForceTarget => warCountry?.royalAirForcePos;
 
     public void SaveTempStats()
     {
@@ -364,19 +364,19 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
 
     static void RefreshEnemyGauges(Country enemy)
     {
-        const float max = Constants.MAX_MILITARY_STRENGTH;
-        if (enemy.localArmyButton.present) enemy.localArmyButton.gauge = enemy.army.currentStrength / max;
+        const float MAX = Constants.MAX_MILITARY_STRENGTH;
+        if (enemy.localArmyButton.present) enemy.localArmyButton.gauge = enemy.army.currentStrength / MAX;
         if (enemy.rebelButton.present) enemy.rebelButton.gauge = enemy.rebel.currentStrength / Constants.MAX_REBEL_STRENGTH;
-        if (enemy.forArmyButton.present) enemy.forArmyButton.gauge = enemy.foreignArmyStrength / max;
+        if (enemy.forArmyButton.present) enemy.forArmyButton.gauge = enemy.foreignArmyStrength / MAX;
         if (enemy.localNavyButton.present)
         {
-            enemy.localNavyButton.gauge = enemy.navy.currentStrength / max;
-            if (enemy.forNavyButton.present) enemy.forNavyButton.gauge = enemy.foreignNavyStrength / max;
+            enemy.localNavyButton.gauge = enemy.navy.currentStrength / MAX;
+            if (enemy.forNavyButton.present) enemy.forNavyButton.gauge = enemy.foreignNavyStrength / MAX;
         }
         if (enemy.localAirForceButton.present)
         {
-            enemy.localAirForceButton.gauge = enemy.airForce.currentStrength / max;
-            if (enemy.forAirForceButton.present) enemy.forAirForceButton.gauge = enemy.foreignAirForceStrength / max;
+            enemy.localAirForceButton.gauge = enemy.airForce.currentStrength / MAX;
+            if (enemy.forAirForceButton.present) enemy.forAirForceButton.gauge = enemy.foreignAirForceStrength / MAX;
         }
     }
 
@@ -510,11 +510,11 @@ public sealed class AiMilitary : IMoverWar, IRoyalWarState
         if (toBeRotated.present) stage?.SetFacing(toBeRotated, Facing(toBeRotated.position, target));
     }
 
-    public static void SetToOriginal(WarToken toBeSet) => toBeSet.facing = MarkerFacing.ORIGINAL;
+    public static void SetToOriginal(WarToken toBeSet) => toBeSet.facing = MarkerFacing.original;
 
     public void SetToOriginal(Marker toBeSet)
     {
-        if (toBeSet.present) stage?.SetFacing(toBeSet, MarkerFacing.ORIGINAL);
+        if (toBeSet.present) stage?.SetFacing(toBeSet, MarkerFacing.original);
     }
 
     // Eyes of the country markers (the picture of their "eyes" child).
@@ -551,7 +551,7 @@ public sealed class WarToken
 {
     public readonly string name;
     public Vector2 position;
-    public MarkerFacing facing = MarkerFacing.ORIGINAL;
+    public MarkerFacing facing = MarkerFacing.original;
     /// <summary>Image asset path of the ball (the royal country's).</summary>
     public string? ball;
     public string? eyes;
@@ -564,7 +564,7 @@ public sealed class WarToken
 /// <summary>The turn of a marker about the view axis in degrees; mirrored means its vertical scale is negative.</summary>
 public readonly record struct MarkerFacing(float angle, bool mirrored)
 {
-    public static readonly MarkerFacing ORIGINAL = new(0f, false);
+    public static readonly MarkerFacing original = new(0f, false);
 }
 
 /// <summary>A royal force's mover (army, navy, air force), sent to a country and back home.</summary>

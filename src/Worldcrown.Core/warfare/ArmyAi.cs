@@ -18,7 +18,7 @@ public sealed class ArmyAi : IWarMover
     public const float ARRIVAL_DISTANCE = 0.17f;
 
     /// <summary>Where the army sits on the ship, relative to the navy marker.</summary>
-    public static readonly Vector2 ABOARD_OFFSET = new(0.2f, 0.2f);
+    public static readonly Vector2 aboardOffset = new(0.2f, 0.2f);
 
     /// <summary>
     /// Walking speed in map units per second. 3 crosses a large country (~5 units) in under two
@@ -105,7 +105,7 @@ public sealed class ArmyAi : IWarMover
     private void StayWithNavy()
     {
         if (hasReachedNavy && !hasReachedTargetCountry && navy is not null)
-            position = navy.position + ABOARD_OFFSET;
+            position = navy.position + aboardOffset;
     }
 
     private void ReachTargetArmy(float dt)

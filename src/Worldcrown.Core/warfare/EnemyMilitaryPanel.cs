@@ -93,7 +93,7 @@ public sealed class ForceIntelRow
 {
     const float ROW_Y = 118f, ROW_HEIGHT = 138f;
     const string STAR_BACK = "UI/starBack", STAR_FILL = "UI/starFill";
-    static readonly string[] BADGES = { "MilitaryPanel/army/tanks", "MilitaryPanel/navy/warship", "MilitaryPanel/airForce/fighter" };
+    static readonly string[] badges = { "MilitaryPanel/army/tanks", "MilitaryPanel/navy/warship", "MilitaryPanel/airForce/fighter" };
 
     public readonly Widget group;
     public readonly Image ball;
@@ -113,11 +113,11 @@ public sealed class ForceIntelRow
             .Rect(40, ROW_Y + index * (ROW_HEIGHT + 12), panelWidth - 80, ROW_HEIGHT);
         ball = b.Image("ball", null).PreserveAspect().Rect(20, 14, 110, 110);
         var eyes = b.Image("eyes", AiMilitary.EYES_NORMAL).PreserveAspect().Rect(20, 14, 110, 110);
-        var badge = b.Image("badge", BADGES[index]).PreserveAspect().Rect(92, 70, 56, 56);
+        var badge = b.Image("badge", badges[index]).PreserveAspect().Rect(92, 70, 56, 56);
         caption = b.Label("caption", "", t.fontBody, t.accent).Rect(170, 18, 360, 44);
         strength = b.Label("strength", "", t.fontBody, t.text).Rect(170, 70, 460, 48);
         var starBack = b.Image("starBack", STAR_BACK).PreserveAspect().Anchor(1f, 0.5f).Size(96, 96).Pos(-24, 0);
-        star = b.Image("star", STAR_FILL).PreserveAspect().Fill(FillMethod.Radial360, 0f).Anchor(1f, 0.5f).Size(96, 96).Pos(-24, 0);
+        star = b.Image("star", STAR_FILL).PreserveAspect().Fill(FillMethod.RADIAL360, 0f).Anchor(1f, 0.5f).Size(96, 96).Pos(-24, 0);
         group.Add(ball, eyes, badge, caption, strength);
         group.Add(starBack, star);
         parent.AddChild(group);

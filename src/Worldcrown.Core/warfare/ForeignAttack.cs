@@ -173,7 +173,7 @@ public sealed class ForeignAttack : IMoverWar
     {
         m.position = at;
         m.Setup(power, strength);
-        m.token.facing = MarkerFacing.ORIGINAL;
+        m.token.facing = MarkerFacing.original;
         m.token.eyes = null;
         m.shown = true;
     }
@@ -186,7 +186,7 @@ public sealed class ForeignAttack : IMoverWar
         {
             airForceAi.Step(dt);
             foreignAirForce.position = airForceAi.position;
-            foreignAirForce.token.facing = airForceAi.hasReachedTarget ? MarkerFacing.ORIGINAL : new MarkerFacing(airForceAi.rotation, false);
+            foreignAirForce.token.facing = airForceAi.hasReachedTarget ? MarkerFacing.original : new MarkerFacing(airForceAi.rotation, false);
         }
         armyAi.Step(dt);
         navyAi.Step(dt);
@@ -243,24 +243,24 @@ public sealed class ForeignAttack : IMoverWar
             EndWar();
             return;
         }
-        const float max = Constants.MAX_MILITARY_STRENGTH;
+        const float MAX = Constants.MAX_MILITARY_STRENGTH;
         if (!hasArmyWarEnded)
         {
             c.army.currentStrength -= Constants.STRENGTH_REDUCE;
             foreignArmy.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localArmyButton.present) c.localArmyButton.gauge = c.army.currentStrength / max;
+            if (c.localArmyButton.present) c.localArmyButton.gauge = c.army.currentStrength / MAX;
         }
         if (!hasNavyWarEnded)
         {
             c.navy.currentStrength -= Constants.STRENGTH_REDUCE;
             foreignNavy.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localNavyButton.present) c.localNavyButton.gauge = c.navy.currentStrength / max;
+            if (c.localNavyButton.present) c.localNavyButton.gauge = c.navy.currentStrength / MAX;
         }
         if (!hasAirForceWarEnded)
         {
             c.airForce.currentStrength -= Constants.STRENGTH_REDUCE;
             foreignAirForce.strength -= Constants.STRENGTH_REDUCE;
-            if (c.localAirForceButton.present) c.localAirForceButton.gauge = c.airForce.currentStrength / max;
+            if (c.localAirForceButton.present) c.localAirForceButton.gauge = c.airForce.currentStrength / MAX;
         }
     }
 

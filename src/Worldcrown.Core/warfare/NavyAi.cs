@@ -27,7 +27,7 @@ public sealed class NavyAi : IWarMover
 
     public WarStatus warStatus = WarStatus.STANDBY;
     public Vector2 target;
-    public PathRoute path = PathRoute.Failed;
+    public PathRoute path = PathRoute.failed;
 
     /// <summary>
     /// Sailing speed in map units per second. At 6 an ocean crossing of 40 to 80 units of route takes

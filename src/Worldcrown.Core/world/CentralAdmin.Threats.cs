@@ -168,7 +168,7 @@ public sealed partial class CentralAdmin
         for (int k = 0; k < n; k++)
         {
             var c = colonizedCountries[(s + k) % n];
-            if (!c.HasGarrisonMarker) continue;
+            if (!c.hasGarrisonMarker) continue;
             if (rebelWar.rebelWarStatus != RebelWarStatus.STANDBY && rebelWar.warCountry?.countryName == c.countryName) continue;
             initialForeignAttackInterval = foreignAttackInterval + RangeFloat(0f, 120f);
             return c;

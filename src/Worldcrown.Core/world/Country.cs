@@ -190,10 +190,10 @@ public sealed class Country
         switch (s)
         {
             case CountryStatus.HIDDENNOTFREE or CountryStatus.HIDDENFREE:
-                SetFill(colors?.hiddenColor ?? ColorInfo.DEFAULT_HIDDEN); break;
+                SetFill(colors?.hiddenColor ?? ColorInfo.defaultHidden); break;
             case CountryStatus.FOUNDFREE: SetFill(color); break;
             case CountryStatus.FOUNDNOTFREE: if (myRuler is not null) SetFill(myRuler.color); break;
-            case CountryStatus.COLONIZED: SetFill(colors?.colonizedColor ?? ColorInfo.DEFAULT_COLONIZED); break;
+            case CountryStatus.COLONIZED: SetFill(colors?.colonizedColor ?? ColorInfo.defaultColonized); break;
         }
 
         if (productionButton.present) productionButton.shown = s is CountryStatus.COLONIZED or CountryStatus.ROYALEMPIRE;
@@ -328,7 +328,7 @@ public sealed class Country
         if (productionButton.present) productionButton.gauge = value;
     }
 
-    public bool HasGarrisonMarker => forArmyButton.present || forNavyButton.present || forAirForceButton.present;
+    public bool hasGarrisonMarker => forArmyButton.present || forNavyButton.present || forAirForceButton.present;
 }
 
 /// <summary>The panel routing a country's markers need; implemented by the HUD controller.</summary>

@@ -7,7 +7,7 @@ namespace Worldcrown.Tests.Movers;
 
 public class MoverStepTests
 {
-    private static readonly Country East = new()
+    private static readonly Country east = new()
     {
         royalArmyPos = new Vector2(10f, 0f),
         royalNavyPos = new Vector2(10f, 0f),
@@ -39,11 +39,11 @@ public class MoverStepTests
     public void A_long_frame_moves_each_marker_by_at_most_0_032_seconds_of_travel(float dt, float step)
     {
         var army = new ArmyAi { navy = new NavyAi { position = new Vector2(10f, 0f) } };
-        army.GoingToWar(East);
+        army.GoingToWar(east);
         army.Step(dt);
 
         var air = new AirForceAI();
-        air.GoingToWar(East);
+        air.GoingToWar(east);
         air.Step(dt);
 
         var (navy, _, _) = BoardedNavy(Vector2.Zero, 0.2f, new Vector2(10f, 0f));
@@ -112,7 +112,7 @@ public class MoverStepTests
         Assert.DoesNotContain(log, l => l.Contains("too small", StringComparison.Ordinal));
     }
 
-    public static TheoryData<float, float, float> Headings => new()
+    public static TheoryData<float, float, float> headings => new()
     {
         { 3f, 0f, 0f },
         { 0f, 3f, 90f },
@@ -122,7 +122,7 @@ public class MoverStepTests
     };
 
     [Theory]
-    [MemberData(nameof(Headings))]
+    [MemberData(nameof(headings))]
     public void The_air_force_flies_straight_turned_along_its_heading(float dx, float dy, float degrees)
     {
         var start = new Vector2(1f, 1f);

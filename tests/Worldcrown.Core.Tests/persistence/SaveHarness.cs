@@ -27,7 +27,7 @@ public sealed class RestoredWorld : IDisposable
         GameSession.ClearInstance();
         LocalizationManager.ClearInstance();
         backend = new HeadlessBackend(new FixedAdvanceTextEngine(), 1280, 720);
-        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = 2, headless = true });
+        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.assetsRoot, dataDir = dataDir, seed = 2, headless = true });
         // The menu does not know the country of a continued game.
         var session = new GameSession { selectedCountry = "", colorIndex = 0, startNew = false };
         session.Register();
