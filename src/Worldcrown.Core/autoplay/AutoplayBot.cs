@@ -172,7 +172,7 @@ public sealed class AutoplayBot
         }
         if (panel.isShown)
         {
-            input.KeyPress(Key.Escape);
+            input.KeyPress(Key.ESCAPE);
             keys++;
             yield return 1;
         }
@@ -232,7 +232,7 @@ public sealed class AutoplayBot
             if (UIControl.Available(hud.isNuclearTarget) && hud.isNuclearTarget.Open(c)) continue;
             var p = new List<Purchase>();
             double cost = 0;
-            foreach (var front in Fronts.ALL)
+            foreach (var front in Fronts.all)
             {
                 double? price = Buy(royal.Force(front), Need(c, front), p);
                 if (price is null) { cost = double.MaxValue; break; }
@@ -282,7 +282,7 @@ public sealed class AutoplayBot
 
     IEnumerable<int> Hire(List<Purchase> plan)
     {
-        foreach (var kind in Fronts.ALL)
+        foreach (var kind in Fronts.all)
         {
             var buys = plan.FindAll(p => p.force == kind);
             if (buys.Count == 0) continue;
@@ -409,7 +409,7 @@ public sealed class AutoplayBot
 
     // --- bases ---
 
-    static readonly (MilitaryBase b, string button)[] BASES =
+    static readonly (MilitaryBase b, string button)[] bases =
     {
         (MilitaryBase.HOME, "home"), (MilitaryBase.AMERICAN, "american"), (MilitaryBase.AFRICAN, "african"),
         (MilitaryBase.EUROPEAN, "european"), (MilitaryBase.ASIAN, "asian"),
@@ -447,7 +447,7 @@ public sealed class AutoplayBot
         double here = Sum(BaseArmyPos(current));
         MilitaryBase? best = null;
         double bestSum = here * 0.67;
-        foreach (var (b, _) in BASES)
+        foreach (var (b, _) in bases)
         {
             if (b == current) continue;
             double s = Sum(BaseArmyPos(b));
@@ -470,7 +470,7 @@ public sealed class AutoplayBot
         if (hud.quickMilitaryPanelMessage.isShown && TapChild(hud.quickMilitaryPanelMessage, "ok")) yield return 1;
         if (!TapChild(hud.royalMilitaryPanel, "changeBase")) yield break;
         yield return 1;
-        string button = Array.Find(BASES, x => x.b == target).button;
+        string button = Array.Find(bases, x => x.b == target).button;
         if (hud.changeBasePanel.isShown && TapChild(hud.changeBasePanel, button)) yield return 1;
         if (war?.militaryBase == target) baseMoves++;
         if (hud.royalMilitaryPanel.isShown && TapChild(hud.royalMilitaryPanel, "close")) yield return 1;

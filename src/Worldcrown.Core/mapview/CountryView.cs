@@ -26,7 +26,7 @@ public sealed class CountryView
     int secondaryVersion = -1;
 
     public const float OUTLINE_WIDTH = 0.035f;
-    public static readonly Color OUTLINE_COLOR = new(0.16f, 0.22f, 0.30f, 0.85f);
+    public static readonly Color outlineColor = new(0.16f, 0.22f, 0.30f, 0.85f);
 
     public CountryView(Country country, WorldCountry data, SceneObject parent, string countryFont, MarkerLook look)
     {
@@ -35,14 +35,14 @@ public sealed class CountryView
 
         MergeParts(data.parts, out var vertices, out var indices, out var rings);
         var shapeObject = new SceneObject("vectorMap", root) { z = 0f };
-        shape = new VectorShapeVisual(vertices, indices, country.vectorMapColor, rings, OUTLINE_WIDTH) { outlineColor = OUTLINE_COLOR };
+        shape = new VectorShapeVisual(vertices, indices, country.vectorMapColor, rings, OUTLINE_WIDTH) { outlineColor = CountryView.outlineColor };
         shapeObject.visual = shape;
 
         details = new SceneObject("excessData", root) { z = 2f };
         nameObject = new SceneObject("countryNameText", details) { z = 1f, localPosition = country.labelPosition };
         float nameHeight = Math.Clamp(data.labelRadius * 0.45f, 0.12f, 0.9f);
         nameLabel = new MapLabelVisual(country.nameText,
-            new TextStyle(countryFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.Center, 0f, 3f, new Color(1f, 1f, 1f, 0.85f)),
+            new TextStyle(countryFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.CENTER, 0f, 3f, new Color(1f, 1f, 1f, 0.85f)),
             nameHeight);
         nameObject.visual = nameLabel;
 
@@ -175,7 +175,7 @@ public sealed class MarkerView
         if (stars)
         {
             gaugeObject = new SceneObject("stars", root) { z = 0.2f, localPosition = new Vector2(0, -size * 0.62f) };
-            gauge = new GaugeVisual(GaugeMode.Horizontal, new Vector2(size * 0.95f, size * 0.16f), look.gaugeBack, look.gaugeFill, 0f);
+            gauge = new GaugeVisual(GaugeMode.HORIZONTAL, new Vector2(size * 0.95f, size * 0.16f), look.gaugeBack, look.gaugeFill, 0f);
             gaugeObject.visual = gauge;
         }
     }

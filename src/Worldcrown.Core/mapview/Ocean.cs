@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worldcrown.Platform;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.MapView;
 
@@ -9,13 +10,13 @@ namespace Worldcrown.MapView;
 /// </summary>
 public sealed class Ocean : Controller
 {
-    public Vector2 speed = new(0.12f, 0f);
+    public Vector2 speed = new(TuningData.defaults.scenery.oceanSpeedX, 0f);
     /// <summary>Tile positions, column by column, one per row within a column.</summary>
     public readonly List<Vector2> oceanImages = new();
-    public int rows = 2;
+    public int rows = TuningData.defaults.scenery.oceanRows;
     public float rightMax;
     public float imageWidth;
-    public float flickerOffset = 1f;
+    public float flickerOffset = TuningData.defaults.scenery.flickerOffset;
     readonly List<Vector2> temp = new();
 
     /// <summary>Lays the tiles out from tile 0's position: rows upward, columns rightward.</summary>

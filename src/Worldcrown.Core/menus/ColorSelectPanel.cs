@@ -28,7 +28,7 @@ public sealed class ColorSelectPanel : MenuPage
         const float W = 1240f, H = 1020f;
         var card = Card(L("colorSelectTitle"), "UI/Icons/map", W, H);
         card.Add(b.Label("hint", L("colorSelectHint"), t.fontBody, t.textMuted, font).BestFit(16).Rect(t.padding * 2, 124, W - t.padding * 4, 44));
-        selectedCountryText = b.Label("selectedCountryText", "", t.fontTitle, t.text, font).Align(TextAlign.Center).BestFit(20)
+        selectedCountryText = b.Label("selectedCountryText", "", t.fontTitle, t.text, font).Align(TextAlign.CENTER).BestFit(20)
             .Outline(t.outlineWidth, t.outline);
         card.Add(selectedCountryText.Rect(t.padding * 2, 176, W - t.padding * 4, 60));
 
@@ -39,11 +39,11 @@ public sealed class ColorSelectPanel : MenuPage
 
         float rowY = 246 + FRAME_H + 24;
         card.Add(b.Button("left", null, LeftChangeColor).Secondary(t).Rect(W / 2 - 250, rowY, 110, 96)
-            .Add(b.Label("arrow", "\u2039", t.fontHuge, t.text, LocalizationManager.ENGLISH_FONT).Align(TextAlign.Center).Stretch()));
+            .Add(b.Label("arrow", "\u2039", t.fontHuge, t.text, LocalizationManager.ENGLISH_FONT).Align(TextAlign.CENTER).Stretch()));
         colorImage = b.Image("colorImage", t.circleSprite).PreserveAspect().Rect(W / 2 - 48, rowY, 96, 96);
         card.Add(colorImage);
         card.Add(b.Button("right", null, RightChangeColor).Secondary(t).Rect(W / 2 + 140, rowY, 110, 96)
-            .Add(b.Label("arrow", "\u203A", t.fontHuge, t.text, LocalizationManager.ENGLISH_FONT).Align(TextAlign.Center).Stretch()));
+            .Add(b.Label("arrow", "\u203A", t.fontHuge, t.text, LocalizationManager.ENGLISH_FONT).Align(TextAlign.CENTER).Stretch()));
 
         card.Add(b.Button("start", L("colorSelectStart"), StartNewGame, font).Anchor(0.5f, 1f).Pivot(1f, 1f).Pos(-10, -36).Size(520, 96));
         card.Add(b.Button("back", L("btnBack"), CloseColorSelectPanel, font).Secondary(t).Anchor(0.5f, 1f).Pivot(0f, 1f).Pos(10, -36).Size(320, 96));

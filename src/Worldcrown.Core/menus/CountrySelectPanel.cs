@@ -83,7 +83,7 @@ public sealed class CountrySelectPanel : MenuPage
         float rx = t.padding * 2 + 760 + 40, rw = W - rx - t.padding * 2;
         flag = b.Image("flag", null).PreserveAspect().Rect(rx + (rw - 300) / 2, 200, 300, 300);
         card.Add(flag);
-        countryNameText = b.Label("countryNameText", "", t.fontHuge, t.text, font).Align(TextAlign.Center).BestFit(24)
+        countryNameText = b.Label("countryNameText", "", t.fontHuge, t.text, font).Align(TextAlign.CENTER).BestFit(24)
             .Outline(t.outlineWidth, t.outline);
         card.Add(countryNameText.Rect(rx, 520, rw, 90));
         card.Add(b.Button("start", L("selectCountryStart"), StartGame, font).Rect(rx + (rw - 520) / 2, 650, 520, 96));

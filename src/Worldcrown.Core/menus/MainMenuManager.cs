@@ -11,7 +11,7 @@ public sealed class AboutPage : MenuPage
     {
         const float W = 1100f, H = 720f;
         var card = Card(L(titleKey), icon, W, H);
-        card.Add(b.Label("text", L(textKey), t.fontBody, t.text, font).Wrap().Align(TextAlign.Left, VerticalAlign.Top).BestFit(16)
+        card.Add(b.Label("text", L(textKey), t.fontBody, t.text, font).Wrap().Align(TextAlign.LEFT, VerticalAlign.TOP).BestFit(16)
             .Rect(t.padding * 3, 136, W - t.padding * 6, H - 136 - 150));
         card.Add(b.Button("back", L("btnBack"), back, font).Secondary(t).Anchor(0.5f, 1f).Pos(0, -36).Size(320, 88));
     }
@@ -78,9 +78,9 @@ public sealed class MainMenuManager : Controller
             mainMenuPanel.Add(card);
             // A hidden tap counter hides behind the crown (the debug page arrives with the debug tools).
             card.Add(b.Image("crown", "UI/Icons/crown").PreserveAspect().Anchor(0.5f, 0f).Pos(0, 24).Size(120, 120));
-            card.Add(b.Label("title", L("menuTitle"), t.fontHuge * 1.3f, t.accent, font).Align(TextAlign.Center).BestFit(30)
+            card.Add(b.Label("title", L("menuTitle"), t.fontHuge * 1.3f, t.accent, font).Align(TextAlign.CENTER).BestFit(30)
                 .Outline(t.outlineWidth * 1.5f, t.outline).Rect(t.padding * 2, 140, W - t.padding * 4, 96));
-            card.Add(b.Label("subtitle", L("menuSubtitle"), t.fontBody, t.textMuted, font).Align(TextAlign.Center).BestFit(16)
+            card.Add(b.Label("subtitle", L("menuSubtitle"), t.fontBody, t.textMuted, font).Align(TextAlign.CENTER).BestFit(16)
                 .Rect(t.padding * 2, 236, W - t.padding * 4, 48));
             float y = 312;
             const float BW = 560f, BH = 76f, GAP = 14f;

@@ -25,7 +25,7 @@ public sealed class WorldHarness : IDisposable
         throw new DirectoryNotFoundException("no Worldcrown.sln above " + AppContext.BaseDirectory);
     }
 
-    public static string AssetsRoot => Path.Combine(RepoRoot(), "assets");
+    public static string assetsRoot => Path.Combine(RepoRoot(), "assets");
 
     readonly bool ownsDataDir;
 
@@ -35,7 +35,7 @@ public sealed class WorldHarness : IDisposable
         ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N"));
         backend = new HeadlessBackend(text ?? new FixedAdvanceTextEngine(), width, height);
-        host = new GameHost(backend, new HostOptions { assetsRoot = AssetsRoot, dataDir = this.dataDir, seed = seed, headless = true });
+        host = new GameHost(backend, new HostOptions { assetsRoot = assetsRoot, dataDir = this.dataDir, seed = seed, headless = true });
         host.DontDestroyOnLoad(new GameSession { selectedCountry = country, colorIndex = color, startNew = true });
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         host.scenes.LoadScene(WorldScene.INDEX);

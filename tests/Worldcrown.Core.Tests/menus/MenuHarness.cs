@@ -22,7 +22,7 @@ public sealed class MenuHarness : IDisposable
         hook?.Invoke(hooks);
         dataDir = Path.Combine(Path.GetTempPath(), "wc-menu-" + Guid.NewGuid().ToString("N"));
         backend = new HeadlessBackend(new FixedAdvanceTextEngine(), 1280, 720);
-        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = 1, headless = true });
+        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.assetsRoot, dataDir = dataDir, seed = 1, headless = true });
         prepare?.Invoke(host.prefs);
         host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene(hooks));
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());

@@ -12,7 +12,7 @@ namespace Worldcrown.World;
 /// </summary>
 public static class ScreenshotScripts
 {
-    public static readonly string[] NAMES =
+    public static readonly string[] names =
     {
         "start", "world", "world-all", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
@@ -22,8 +22,8 @@ public static class ScreenshotScripts
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
     public static IEnumerable<int> Run(string name, WorldScene scene)
     {
-        if (Array.IndexOf(NAMES, name) < 0)
-            throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", NAMES) + ")");
+        if (Array.IndexOf(names, name) < 0)
+            throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", names) + ")");
         return Steps(name, scene);
     }
 
@@ -200,7 +200,7 @@ public static class ScreenshotScripts
                 yield return 15;
                 break;
             default:
-                throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", NAMES) + ")");
+                throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", names) + ")");
         }
     }
 

@@ -51,7 +51,7 @@ public sealed class HowToPlayPanel : WorldPanel
         {
             var page = b.Panel("page" + Num(i), t.panelInner, t.fieldSprite).Raycast(false).Rect(36, 136, W - 72, H - 136 - 130);
             page.Add(b.Label("text", L("helpPage" + Num(i)), t.fontBody, t.text, font).Wrap().BestFit(14)
-                .Align(TextAlign.Left, VerticalAlign.Top).Stretch(28, 24, 28, 24));
+                .Align(TextAlign.LEFT, VerticalAlign.TOP).Stretch(28, 24, 28, 24));
             contents.Add(page);
             this.Add(page);
         }
