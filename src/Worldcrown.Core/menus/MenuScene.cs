@@ -40,7 +40,7 @@ public sealed class MenuScene : Scene
         var loc = LocalizationManager.instance;
         if (loc is null)
         {
-            loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
+            loc = LocalizationManager.ForAssets(host.assets.ReadText);
             loc.Register();
             host.DontDestroyOnLoad(loc);
         }

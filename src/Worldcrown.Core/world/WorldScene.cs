@@ -66,7 +66,7 @@ public sealed class WorldScene : Scene
         var loc = LocalizationManager.instance;
         if (loc is null)
         {
-            loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
+            loc = LocalizationManager.ForAssets(host.assets.ReadText);
             loc.Register();
             host.DontDestroyOnLoad(loc);
         }
@@ -229,6 +229,7 @@ public sealed class WorldScene : Scene
         admin.Setup();
         if (admin.royalCountry is { } r) expedition.Start(r.caravanLocation);
         hud?.Setup();
+        DebugTools.ApplyToWorld(admin, hud);
         SyncViews(true);
     }
 
