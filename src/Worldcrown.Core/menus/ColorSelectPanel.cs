@@ -47,7 +47,7 @@ public sealed class ColorSelectPanel : MenuPage
         card.Add(colorImage);
         card.Add(b.Button("right", null, RightChangeColor).Secondary(t).Rect(W / 2 + 140, rowY, 110, 96)
             .Add(b.Label("arrow", "\u203A", t.fontHuge, t.text, LocalizationManager.ENGLISH_FONT).Align(TextAlign.Center).Stretch()));
-        colorDropdown = new ColorDropdown("colorDropdown", t, this.allColors);
+        colorDropdown = new ColorDropdown("colorDropdown", t, this.allColors, font);
         colorDropdown.onValueChanged = ChooseColor;
         card.Add(colorDropdown.Rect(W / 2 + 290, rowY + 8, 260, 80));
 
@@ -131,7 +131,7 @@ public sealed class ColorDropdown : Dropdown
     readonly IReadOnlyList<Color> colors;
     readonly Image swatch;
 
-    public ColorDropdown(string name, Theme theme, IReadOnlyList<Color> colors) : base(name, theme)
+    public ColorDropdown(string name, Theme theme, IReadOnlyList<Color> colors, string font) : base(name, theme, font)
     {
         this.colors = colors;
         SetOptions(Enumerable.Repeat("", colors.Count).ToArray());
