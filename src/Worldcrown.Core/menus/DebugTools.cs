@@ -19,9 +19,10 @@ public static class DebugTools
         set => UIControl.debugToolsUnlocked = value;
     }
 
-    /// <summary>The world has started: the chosen controls take effect.</summary>
+    /// <summary>The world has started: the chosen controls take effect (and the start is timed).</summary>
     public static void ApplyToWorld(CentralAdmin admin, UIControl? hud)
     {
+        if (Platform.GameHost.current is { } host) StartTiming.WorldStarted(host.log);
         if (!unlocked) return;
         if (extraGold) admin.gold += EXTRA_GOLD;
         if (missileReady)

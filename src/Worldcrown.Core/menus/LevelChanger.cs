@@ -121,6 +121,7 @@ public sealed class LevelChanger : Panel
         if (loading) return;
         loadingImage.SetActive(true);
         foreground.fillAmount = 0f;
+        StartTiming.WorldAsked();
         loading = menu.host.scenes.LoadScene(GameSession.WORLD_SCENE);
     }
 

@@ -295,6 +295,7 @@ public sealed class MainMenuManager
         Build();
         CloseAll();
         mainMenuPanel.Show();
+        StartTiming.MenuShown(menu.host.log);
     }
 
     public void StartNew()

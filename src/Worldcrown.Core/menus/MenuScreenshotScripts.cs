@@ -6,7 +6,7 @@ namespace Worldcrown.Menus;
 /// </summary>
 public static class MenuScreenshotScripts
 {
-    public static readonly string[] NAMES = { "menu-main", "menu-help", "menu-help-topic", "menu-options", "menu-colors", "menu-debug" };
+    public static readonly string[] NAMES = { "menu-main", "menu-help", "menu-help-topic", "menu-options", "menu-colors", "menu-debug", "menu-to-world" };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
     public static IEnumerable<int> Run(string name, MenuScene menu, string? language)
@@ -45,6 +45,15 @@ public static class MenuScreenshotScripts
                 main.StartNewConfirm();
                 yield return 2;
                 main.countrySelectPanel.StartNewGameConfirm();
+                break;
+            case "menu-to-world":
+                // A new game as a player starts it; the frames after it run the fade and the load.
+                main.StartNewConfirm();
+                yield return 2;
+                main.countrySelectPanel.StartNewGameConfirm();
+                yield return 2;
+                main.countrySelectPanel.colorSelectPanel.StartNewGame();
+                yield return 240;
                 break;
             case "menu-debug":
                 for (int t = 0; t < MainMenuManager.SECRET_TAPS; t++) main.SecretButtonClicked();

@@ -13,7 +13,7 @@ namespace Worldcrown.World;
 public sealed class PausePanel : WorldPanel
 {
     public const float SLIDER_DEFAULT = 1f;
-    const float W = 960f, H = 820f;
+    const float W = 960f, H = 820f, CARD_H = 720f;
 
     public readonly Slider volumeSlider;
     public readonly Button resumeButton;
@@ -34,7 +34,7 @@ public sealed class PausePanel : WorldPanel
         sprite = null;
         this.Stretch();
 
-        card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
+        card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, CARD_H);
         this.Add(card);
         card.Add(b.Image("icon", "UI/Icons/settings").PreserveAspect().Rect(t.padding * 2, 26, 64, 64));
         card.Add(b.Label("title", "", t.fontTitle, t.accent, font).BestFit(20).Outline(t.outlineWidth, t.outline)
