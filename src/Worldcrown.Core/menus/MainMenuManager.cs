@@ -57,7 +57,7 @@ public sealed class SecretPanel : MenuPage
     public SecretPanel(MenuScene menu, Action unlock, Action close) : base("secretPanel", menu, dim: true)
     {
         const float W = 980f, H = 760f;
-        var card = Card(L("secretTitle"), "UI/Icons/settings", W, H);
+        var card = Card(L("secretTitle"), "UI/Icons/settings", W, H).Tint(t.panel.WithAlpha(1f));
         card.FindChild<Label>("title")!.Localized("secretTitle");
         card.Add(b.Label("prompt", "", t.fontBody, t.text, font).BestFit(16).Localized("secretPrompt").Rect(t.padding * 2, 130, W - t.padding * 4, 48));
         secretField = b.TextInput("secretField", "", font);

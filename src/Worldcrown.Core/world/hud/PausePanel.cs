@@ -168,6 +168,8 @@ public sealed class PausePanel : WorldPanel
         StoreVolume();
         ui.CloseSavePanel();
         ui.ResumeGameAndClosePausePanel();
+        // The debug speed-up chosen on the menu's debug page outlasts a pause.
+        if (DebugTools.unlocked && DebugTools.speedUp) ui.Make2x();
     }
 }
 
