@@ -151,4 +151,12 @@ public sealed class CountrySelectPanel : MenuPage
     public void CloseAreYouSurePanel2() => areYouSurePanel2.SetActive(false);
 
     public void Back() => menu.mainMenu.OpenMainMenu();
+
+    /// <summary>Escape: the question or the colour page on top goes first, then back to the main menu.</summary>
+    public void EscapeBack()
+    {
+        if (areYouSurePanel2.active) CloseAreYouSurePanel2();
+        else if (colorSelectPanel.isShown) colorSelectPanel.CloseColorSelectPanel();
+        else Back();
+    }
 }

@@ -267,12 +267,20 @@ public sealed class MainMenuManager
         return q;
     }
 
-    /// <summary>Each frame: the music follows the slider; escape on the main menu quits.</summary>
+    /// <summary>Each frame: the music follows the slider; escape on the main menu quits, elsewhere it goes back.</summary>
     public void Step(bool escapeReleased)
     {
         if (!built) return;
         if (music is not null) music.volume = volumeSlider.value;
-        if (mainMenuPanel.isShown && escapeReleased && !areYouSurePanel1.active) Quit();
+        if (!escapeReleased || menu.uiRoot.keyboardCaptured) return;
+        if (secretPanel.isShown) TurnOffSecretPanel();
+        else if (socialPanel.isShown) CloseSocialPanel();
+        else if (areYouSurePanel1.active) CloseAreYouSurePanel1();
+        else if (mainMenuPanel.isShown) Quit();
+        else if (howToPlayPanel.isShown) howToPlayPanel.ClosePanel();
+        else if (optionsPanel.isShown) CloseOptions();
+        else if (attributionPanel.isShown || privacyPolicyPanel.isShown || developerPanel.isShown) OpenMainMenu();
+        else if (countrySelectPanel.isShown) countrySelectPanel.EscapeBack();
     }
 
     public void CloseAll()

@@ -229,6 +229,34 @@ public class MenuPagesTests
     }
 
     [Fact]
+    public void Escape_goes_back_one_page_at_a_time()
+    {
+        using var m = In(LanguageType.ENGLISH);
+        void Esc()
+        {
+            m.backend.headlessInput.KeyPress(Key.Escape);
+            m.Frames(2);
+        }
+        m.TapWidget(MAIN + "/card/howToPlay");
+        m.TapWidget("pages/howToPlayPanel/card/page0/topic2");
+        Esc();
+        Assert.Equal(0, m.menu.mainMenu.howToPlayPanel.book.contentIndex);
+        Esc();
+        Assert.True(m.Shown(MAIN));
+        m.TapWidget(MAIN + "/card/newGame");
+        m.TapWidget(COUNTRIES + "/card/start");
+        Assert.True(m.Shown(COLORS));
+        Esc();
+        Assert.False(m.Shown(COLORS));
+        Assert.True(m.Shown(COUNTRIES));
+        Esc();
+        Assert.True(m.Shown(MAIN));
+        m.TapWidget(MAIN + "/card/options");
+        Esc();
+        Assert.True(m.Shown(MAIN));
+    }
+
+    [Fact]
     public void Every_help_picture_is_an_asset()
     {
         for (int i = 1; i <= HelpBook.TOPICS; i++)
