@@ -57,6 +57,11 @@ internal static class DesktopApp
             GameScenes.Register(host);
             if (!GameScenes.CheckCountry(host, cl)) return 64;
             GameScenes.PrepareSession(host, cl);
+            if (cl.language is not null && !Worldcrown.Menus.LanguageLoader.Preload(host, cl.language))
+            {
+                Console.Error.WriteLine("Worldcrown: no language named '" + cl.language + "' (" + string.Join(", ", Worldcrown.Menus.LanguageSelectPanel.languages) + ")");
+                return 64;
+            }
             var overlay = new PerformanceOverlay(host);
             host.overlays.Add(overlay);
 
@@ -159,6 +164,20 @@ internal static class DesktopApp
     {
         const double DT = 1.0 / 60.0;
         if (cl.script is null) return true;
+        if (host.scene is Worldcrown.Menus.MenuScene menu)
+        {
+            try
+            {
+                foreach (int frames in Worldcrown.Menus.MenuScreenshotScripts.Run(cl.script, menu, cl.language))
+                    for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("Worldcrown: " + e.Message);
+                return false;
+            }
+            return true;
+        }
         if (host.scene is not Worldcrown.World.WorldScene world)
         {
             Console.Error.WriteLine("Worldcrown: --script needs the world scene");

@@ -180,6 +180,7 @@ public sealed class CameraMovement : Controller
         panning = true;
         float unitsPerPixel = 2f * cam.orthographicSize / MathF.Max(1, screenHeight);
         cam.position += new Vector2(-screenDelta.X * unitsPerPixel, screenDelta.Y * unitsPerPixel);
+        Limit();
     }
 
     /// <summary>Wheel or key zoom about a screen point: the map point under it stays put.</summary>
@@ -190,6 +191,7 @@ public sealed class CameraMovement : Controller
         SetSize(cam.orthographicSize / factor);
         var after = cam.ScreenToWorld(screenPivot, screenWidth, screenHeight);
         cam.position += before - after;
+        Limit();
         AdjustPanSpeed();
     }
 
@@ -203,7 +205,10 @@ public sealed class CameraMovement : Controller
         if (input.GetKey(Key.UP) || input.GetKey(Key.W)) dir.Y += 1;
         if (input.GetKey(Key.DOWN) || input.GetKey(Key.S)) dir.Y -= 1;
         if (dir != Vector2.Zero)
+        {
             cam.position += Vector2.Normalize(dir) * (camHeight * keyPanScreensPerSecond * unscaledDt);
+            Limit();
+        }
         float zoom = 0;
         if (input.GetKey(Key.PLUS) || input.GetKey(Key.KEYPAD_PLUS)) zoom += 1;
         if (input.GetKey(Key.MINUS) || input.GetKey(Key.KEYPAD_MINUS)) zoom -= 1;
@@ -239,15 +244,22 @@ public sealed class CameraMovement : Controller
         else if (s <= 22f && !isExcessData5Kept) { admin?.StartDetailSequence(5, true); isExcessData5Kept = true; }
     }
 
-    public void Limit()
+    public void Limit() => cam.position = Limited(cam.position);
+
+    /// <summary>
+    /// A position kept inside the map rectangle for the current view. When the view is wider (or
+    /// taller) than the map the left (bottom) limit wins outright, so the view stands still rather
+    /// than bouncing between the two limits from frame to frame.
+    /// </summary>
+    public Vector2 Limited(Vector2 p) => new(
+        Axis(p.X, maxXLeft, maxXRight, camWidth),
+        Axis(p.Y, maxYBottom, maxYTop, camHeight));
+
+    static float Axis(float v, float min, float max, float view)
     {
-        var p = cam.position;
-        float x = p.X, y = p.Y;
-        if (x < maxXLeft + camWidth / 2f) x = maxXLeft + camWidth / 2f;
-        else if (x > maxXRight - camWidth / 2f) x = maxXRight - camWidth / 2f;
-        if (y < maxYBottom + camHeight / 2f) y = maxYBottom + camHeight / 2f;
-        else if (y > maxYTop - camHeight / 2f) y = maxYTop - camHeight / 2f;
-        cam.position = new Vector2(x, y);
+        float lo = min + view / 2f, hi = max - view / 2f;
+        if (lo >= hi) return lo;
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     public void MoveCameraToRoyalCountry()
@@ -288,15 +300,7 @@ public sealed class CameraMovement : Controller
         if (!isExcessData5Kept) { admin?.StartDetailSequence(5, true); isExcessData5Kept = true; }
     }
 
-    public void MoveCameraWithMissile(Vector2 newPosi)
-    {
-        float x = newPosi.X, y = newPosi.Y;
-        if (x < maxXLeft + camWidth / 2f) x = maxXLeft + camWidth / 2f;
-        else if (x > maxXRight - camWidth / 2f) x = maxXRight - camWidth / 2f;
-        if (y < maxYBottom + camHeight / 2f) y = maxYBottom + camHeight / 2f;
-        else if (y > maxYTop - camHeight / 2f) y = maxYTop - camHeight / 2f;
-        cam.position = new Vector2(x, y);
-    }
+    public void MoveCameraWithMissile(Vector2 newPosi) => cam.position = Limited(newPosi);
 
     public void ShakeCamera()
     {

@@ -16,7 +16,7 @@ public sealed class CountryView
     public readonly SceneObject root;
     readonly VectorShapeVisual shape;
     readonly SceneObject nameObject;
-    readonly MapLabelVisual nameLabel;
+    public readonly MapLabelVisual nameLabel;
     /// <summary>Markers that go with the detail group (hidden far out and in satellite view).</summary>
     readonly SceneObject details;
     /// <summary>The secondary markers hidden at once when zoomed out (set 2).</summary>
@@ -41,9 +41,7 @@ public sealed class CountryView
         details = new SceneObject("excessData", root) { z = 2f };
         nameObject = new SceneObject("countryNameText", details) { z = 1f, localPosition = country.labelPosition };
         float nameHeight = Math.Clamp(data.labelRadius * 0.45f, 0.12f, 0.9f);
-        nameLabel = new MapLabelVisual(country.nameText,
-            new TextStyle(countryFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.CENTER, 0f, 3f, new Color(1f, 1f, 1f, 0.85f)),
-            nameHeight);
+        nameLabel = new MapLabelVisual(country.nameText, NameStyle(countryFont, Menus.LocalizationManager.instance?.countryMaterialLook), nameHeight);
         nameObject.visual = nameLabel;
 
         float size = Math.Clamp(data.markerSize, 0.18f, 0.6f);
@@ -80,6 +78,25 @@ public sealed class CountryView
             secondary.SetActive(secondaryShown);
         }
         foreach (var m in markers) m.Sync(force);
+    }
+
+    public const float NAME_SIZE = 32f;
+    static readonly Color nameFillDark = new(0.12f, 0.14f, 0.20f, 1f);
+    static readonly Color nameFillLight = Color.FromHex("#FFF6E3");
+
+    /// <summary>
+    /// The country-name look: the language's map font with its material's outline. A dark outline
+    /// goes round light letters; without a material the names keep dark letters in a light halo.
+    /// </summary>
+    public static TextStyle NameStyle(string font, Menus.CountryMaterialLook? material)
+    {
+        if (material is { } m && m.outlineWidthEm > 0f)
+        {
+            float lum = 0.299f * m.outline.r + 0.587f * m.outline.g + 0.114f * m.outline.b;
+            var fill = lum < 0.5f ? nameFillLight : nameFillDark;
+            return new TextStyle(font, NAME_SIZE, fill, TextAlign.CENTER, 0f, m.outlineWidthEm * NAME_SIZE, m.outline);
+        }
+        return new TextStyle(font, NAME_SIZE, nameFillDark, TextAlign.CENTER, 0f, 3f, new Color(1f, 1f, 1f, 0.85f));
     }
 
     public void SetCountryFont(string font)

@@ -30,8 +30,27 @@ public sealed class GalleryScene : Scene
     };
 
     public UiRoot? uiRoot;
+    /// <summary>The gallery's map takes the plain mouse and pinch cameras.</summary>
+    public MapView.CameraDrag cameraDrag = null!;
+    public MapView.PinchZoom pinchZoom = null!;
 
     public GalleryScene() : base(NAME) { }
+
+    public override void Start()
+    {
+        bool MapFree() => uiRoot is not { pointerOverUi: true };
+        cameraDrag = new MapView.CameraDrag(camera) { zoomSize = 5f, panEnabled = MapFree };
+        pinchZoom = new MapView.PinchZoom(camera) { panEnabled = MapFree };
+        cameraDrag.Start();
+    }
+
+    public override void Step(float dt)
+    {
+        // The gallery runs in real time: the cameras move as fast paused or not.
+        float real = host.clock.unscaledDt;
+        cameraDrag.Step(host.input, real);
+        pinchZoom.Step(host.input);
+    }
 
     public override IEnumerable<float> Load()
     {

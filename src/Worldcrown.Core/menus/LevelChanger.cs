@@ -68,14 +68,10 @@ public sealed class LevelChanger : Panel
     /// <summary>The texts in the loaded language (the menu may start before its table is loaded).</summary>
     public void Localize()
     {
-        string font = LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
-        noticeText.font = loadingText.font = okButton.label!.font = font;
-        noticeText.text = L("noOldGame");
-        loadingText.text = L("loading");
-        okButton.label.text = L("btnOk");
+        noticeText.Localized("noOldGame");
+        loadingText.Localized("loading");
+        okButton.LocalizedCaption("btnOk");
     }
-
-    static string L(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? "";
 
     /// <summary>The bar's fill for a load progress: the loader reports 0.9 once only the switch is left.</summary>
     public static float BarFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
@@ -121,6 +117,7 @@ public sealed class LevelChanger : Panel
         if (loading) return;
         loadingImage.SetActive(true);
         foreground.fillAmount = 0f;
+        StartTiming.WorldAsked();
         loading = menu.host.scenes.LoadScene(GameSession.WORLD_SCENE);
     }
 

@@ -16,6 +16,7 @@ public sealed class CommandLine
     public int width = 1280, height = 720;
     public bool sizeGiven;
     public string? newGameCountry;
+    public string? language;
     public int color;
     public long seed = 1;
     public bool noAudio;
@@ -49,6 +50,8 @@ public sealed class CommandLine
                                        window); a frame is never more than 0.1 game seconds
           --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
               --color K                colour of the empire: 0 default, k the k-th foreign power's
+          --language NAME              load a language's texts and fonts first (english, marathi ...);
+                                       for screenshots of the world in that language
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
           --help                       show this text
@@ -77,6 +80,7 @@ public sealed class CommandLine
                 case "--bench": c.mode = RunMode.BENCH; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
+                case "--language": c.language = Next(); break;
                 case "--autoplay":
                     c.mode = RunMode.AUTOPLAY;
                     if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)

@@ -14,7 +14,7 @@ public static class ScreenshotScripts
 {
     public static readonly string[] names =
     {
-        "start", "world", "world-all", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
+        "start", "world", "world-all", "satellite", "messages", "progress", "pause", "pause-developer", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
     };
@@ -100,6 +100,11 @@ public static class ScreenshotScripts
             }
             case "pause":
                 hud.OpenPausePanel();
+                yield return 10;
+                break;
+            case "pause-developer":
+                hud.OpenPausePanel();
+                hud.pausePanel.OpenDeveloperPanel();
                 yield return 10;
                 break;
             case "found-country":

@@ -62,7 +62,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
         ["OpenMissilePanel"] = "nuclear weapons",
         ["IsNuclearTarget"] = "nuclear weapons",
         ["OpenRebelPanel"] = "rebels",
-        ["OpenSavePanel"] = "menus",
     };
 
     public UIControl(WorldScene scene, UiRoot root)
@@ -133,7 +132,11 @@ public sealed partial class UIControl : Controller, ICountryPanels
     }
 
     /// <summary>Second step of the scene start, after the administration's game start.</summary>
-    protected override void Setup() => SetupHud();
+    protected override void Setup()
+    {
+        SetupHud();
+        Menus.DebugTools.ApplyToWorld(scene.admin, this);
+    }
 
     /// <summary>Each frame: music, hints, the HUD's texts and keys.</summary>
     public override void Step(float dt)
