@@ -57,20 +57,20 @@ public sealed class MovementTuning
 
 public sealed class CaravanTuning
 {
-    public float speed;
-    public int cargoCapacity;
-    public int maxCargoCapacity;
-    public int quantityCargoCapacityIncrease;
-    public float costCargoCapacityIncrease;
-    public float nextWaypointDistance;
+    public float speed = 2.5f;
+    public int cargoCapacity = 10;
+    public int maxCargoCapacity = 100;
+    public int quantityCargoCapacityIncrease = 10;
+    public float costCargoCapacityIncrease = 400f;
+    public float nextWaypointDistance = 0.3f;
     /// <summary>countryRange1 .. countryRange5.</summary>
-    public int[] countryRange = [];
+    public int[] countryRange = [5, 15, 40, 80, 160];
     /// <summary>countryInterval1 .. countryInterval5.</summary>
-    public int[] countryInterval = [];
+    public int[] countryInterval = [3, 3, 4, 5, 6];
     /// <summary>profitLevel1 .. profitLevel5.</summary>
-    public float[] profitLevel = [];
+    public float[] profitLevel = [0.3f, 0.35f, 0.4f, 0.45f, 0.5f];
     /// <summary>MarketPanel.analystCost.</summary>
-    public float analystCost;
+    public float analystCost = 50f;
 }
 
 public sealed class PlanesTuning
