@@ -38,6 +38,7 @@ internal static class GameScenes
     /// </summary>
     public static void PrepareSession(GameHost host, CommandLine cl)
     {
+        if (cl.language is not null) UseLanguage(host, cl.language);
         if (cl.newGameCountry is not null) START = WorldScene.NAME;
         else if (cl.scene is null || cl.scene.Equals(MenuScene.NAME, StringComparison.OrdinalIgnoreCase)) return;
         var session = new GameSession();
@@ -49,5 +50,18 @@ internal static class GameScenes
         }
         else session.isDebugMode = true;
         host.DontDestroyOnLoad(session);
+    }
+
+    /// <summary>Loads a language's table and fonts for this run only (nothing is saved), as the language page would.</summary>
+    static void UseLanguage(GameHost host, string language)
+    {
+        var entry = LanguagePrefab.For(language, host.assets.ReadText, LanguageFonts.Parse(host.assets.ReadText(LanguageFonts.FONTS_JSON)));
+        var loc = LocalizationManager.Ensure(host);
+        loc.languageType = entry.languageType;
+        loc.languageFilePath = entry.languageFileName;
+        loc.fontPath = entry.fontFileName;
+        loc.countryFontPath = entry.countryFontFileName;
+        loc.countryMaterialPath = entry.countryMaterialPath;
+        loc.LoadLocalizedText();
     }
 }

@@ -12,7 +12,7 @@ namespace Worldcrown.Economy;
 /// </summary>
 public sealed class MarketPanel : WorldPanel
 {
-    public const float PANEL_WIDTH = 1400f, PANEL_HEIGHT = 900f;
+    public const float PANEL_WIDTH = 1400f, PANEL_HEIGHT = 840f;
     const float BODY_TOP = 272f;
     const float BODY_HEIGHT = PANEL_HEIGHT - BODY_TOP - 24f;
     const float BODY_WIDTH = PANEL_WIDTH - 48f;

@@ -22,7 +22,7 @@ public sealed class SaleMessagePanel : WorldPanel
         ball = AddChild(b.Image("ball", null).PreserveAspect().Rect(54f, 140f, 150f, 150f));
         AddChild(b.Panel("goodBack", t.fieldBackground, t.circleSprite).Raycast(false).Rect(70f, 320f, 118f, 118f));
         goodImage = AddChild(b.Image("good", null).PreserveAspect().Rect(80f, 330f, 98f, 98f));
-        messageText = AddChild(ui.BodyLabel("message", "", t.fontBody).BestFit(16f).Rect(250f, 124f, PANEL_WIDTH - 290f, 340f));
+        messageText = AddChild(ui.BodyLabel("message", "", t.fontTitle).BestFit(16f).Rect(250f, 124f, PANEL_WIDTH - 290f, 340f));
         okButton = ui.PrimaryButton("ok", L("btnClose"), CloseSaleMessagePanel);
         AddChild(okButton).Rect((PANEL_WIDTH - 300f) * 0.5f, PANEL_HEIGHT - 118f, 300f, 84f);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Worldcrown.Menus;
 
 namespace Worldcrown.Desktop.Cli;
 
@@ -16,6 +17,8 @@ public sealed class CommandLine
     public int width = 1280, height = 720;
     public bool sizeGiven;
     public string? newGameCountry;
+    /// <summary>The language to show the world in (screenshots of other scripts), by its file name: japanese, russian ...</summary>
+    public string? language;
     public int color;
     public long seed = 1;
     public bool noAudio;
@@ -49,6 +52,7 @@ public sealed class CommandLine
                                        window); a frame is never more than 0.1 game seconds
           --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
               --color K                colour of the empire: 0 default, k the k-th foreign power's
+          --language NAME              show the game in a language for this run (japanese, russian ...)
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
           --help                       show this text
@@ -77,6 +81,11 @@ public sealed class CommandLine
                 case "--bench": c.mode = RunMode.Bench; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
+                case "--language":
+                    c.language = Next()?.ToLowerInvariant();
+                    if (c.language is not null && Array.IndexOf(LanguageSelectPanel.LANGUAGES, c.language) < 0)
+                        c.error = "--language needs one of " + string.Join(", ", LanguageSelectPanel.LANGUAGES);
+                    break;
                 case "--autoplay":
                     c.mode = RunMode.Autoplay;
                     if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)

@@ -190,6 +190,9 @@ public sealed class TradeTests : IDisposable
         g.TapWidget(MARKET + "sellTab");
         int at = panel.sellRows.FindIndex(r => ReferenceEquals(r.item, other));
         Assert.Equal(m.market!.itemsToSell.Count, at);
+        // The last row is below the fold: the wheel over the list brings it up.
+        g.input.Wheel(-5f, g.ui.ScreenCenterOf(g.ui.FindByPath(MARKET + "sellPanel/list")!));
+        g.Frames(2);
         double before = g.admin.gold;
         g.TapWidget(MARKET + "sellPanel/list/item" + at + "/sellAll");
         Assert.Equal(before + 50, g.admin.gold, 3);

@@ -202,14 +202,15 @@ public static class ScreenshotScripts
                 break;
             case "caravan-sea":
             {
-                // The caravan under way to a market across the sea, on its dotted trail.
+                // The caravan under way to a market across the sea, on its dotted trail (a trip long
+                // enough that the frame benchmark measures it still sailing).
                 var caravan = Economy.Caravan.instance!;
-                var target = MarketNear(admin, 12f, 30f);
+                var target = MarketNear(admin, 40f, 80f);
                 caravan.SendCaravanTo(target);
                 for (int i = 0; i < 3000 && !(caravan.pathCreated && caravan.currentWaypoint >= 2); i++) yield return 1;
                 yield return 120;
                 cam.cam.position = caravan.position;
-                cam.cam.orthographicSize = 5f;
+                cam.cam.orthographicSize = 3.5f;
                 yield return 3;
                 break;
             }
