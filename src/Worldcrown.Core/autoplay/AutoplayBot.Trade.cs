@@ -21,10 +21,13 @@ public sealed partial class AutoplayBot
 
     /// <summary>Buys and sells done by the bot, cargo upgrades, sale goods bought at their sale and sales ended by selling them.</summary>
     public int trades, cargoUpgrades, salesBought, salesSold;
+    /// <summary>Sales whose good the bot bought at the sale market and then sold, ending that same sale.</summary>
+    public int salesBoughtAndSold;
 
     readonly Dictionary<int, int> tradeFailures = new();
     readonly List<string> recentMarkets = new();
     bool visitHandled = true;
+    bool holdLimited;
     double sentAt;
     int saleBoughtFor = -1;
 
@@ -138,17 +141,24 @@ public sealed partial class AutoplayBot
             if (!TapChild(panel, "sellPanel/list/item" + i.ToString(CultureInfo.InvariantCulture) + "/sellAll")) continue;
             yield return 1;
             if (cv.trades > before) trades++;
-            if (cv.salesEnded > endedBefore) salesSold++;
+            if (cv.salesEnded > endedBefore)
+            {
+                salesSold++;
+                if (saleBoughtFor == cv.salesAnnounced) salesBoughtAndSold++;
+            }
             if (panel.receiptShown && TapChild(panel, "receipt/receiptOk")) yield return 1;
         }
 
-        while (cv.CanUpgradeCargo() && admin.GetGold() > cv.costCargoCapacityIncrease * UPGRADE_RESERVE)
+        // One upgrade a visit, once the hold has been what stopped a purchase.
+        if (holdLimited && cv.CanUpgradeCargo() && admin.GetGold() > cv.costCargoCapacityIncrease * UPGRADE_RESERVE)
         {
             int capacity = cv.cargoCapacity;
-            if (!TapChild(panel, "cargoStrip/upgrade")) break;
-            yield return 1;
-            if (cv.cargoCapacity == capacity) break;
-            cargoUpgrades++;
+            if (TapChild(panel, "cargoStrip/upgrade")) yield return 1;
+            if (cv.cargoCapacity > capacity)
+            {
+                cargoUpgrades++;
+                holdLimited = false;
+            }
         }
 
         if (TapChild(panel, "buyTab")) yield return 1;
@@ -172,6 +182,7 @@ public sealed partial class AutoplayBot
             if (cv.UnitsInCargo(item) > before)
             {
                 trades++;
+                if (cv.freeCargo == 0) holdLimited = true;
                 if (sale && saleBoughtFor != cv.salesAnnounced)
                 {
                     saleBoughtFor = cv.salesAnnounced;

@@ -22,7 +22,7 @@ public sealed class AutoplayResult
     public int taps, drags, wheels, keys;
     public int baseMoves, reportsRead, logReads;
     /// <summary>Buys and sells at markets, their profit over purchase prices, cargo upgrades; sales announced, bought at their market and ended by selling the good.</summary>
-    public int trades, cargoUpgrades, salesAnnounced, salesBought, salesSold;
+    public int trades, cargoUpgrades, salesAnnounced, salesBought, salesSold, salesBoughtAndSold;
     public double tradeProfit;
     /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
     public double slowestRouteMs;
@@ -68,6 +68,7 @@ public sealed class AutoplayResult
             w.WriteNumber("salesAnnounced", salesAnnounced);
             w.WriteNumber("salesBought", salesBought);
             w.WriteNumber("salesSold", salesSold);
+            w.WriteNumber("salesBoughtAndSold", salesBoughtAndSold);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
             w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");

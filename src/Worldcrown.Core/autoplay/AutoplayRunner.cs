@@ -137,6 +137,7 @@ public sealed class AutoplayRunner
         r.cargoUpgrades = bot.cargoUpgrades;
         r.salesBought = bot.salesBought;
         r.salesSold = bot.salesSold;
+        r.salesBoughtAndSold = bot.salesBoughtAndSold;
         if (Economy.Caravan.instance is { } caravan)
         {
             r.tradeProfit = caravan.tradeProfit;
