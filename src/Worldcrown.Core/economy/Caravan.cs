@@ -63,8 +63,9 @@ public sealed class Caravan : Controller, ICaravanCounter, ICaravanSave
     /// <summary>Asks the path service for a sea route; none leaves the caravan waiting for one.</summary>
     public PathRequest? requestPath;
     RandomSource random;
-    /// <summary>Told when a discount sale is announced (the bot and the counts of a run watch it).</summary>
-    public int salesAnnounced, salesEnded;
+    /// <summary>Sales announced and sales ended by selling their good, trades done, their profit over purchase prices and cargo upgrades: the figures of a run.</summary>
+    public int salesAnnounced, salesEnded, trades, upgrades;
+    public double tradeProfit;
 
     // A sea move back to the base while offshore: cosmetic, it is no trip.
     bool rebasing;
@@ -227,8 +228,6 @@ public sealed class Caravan : Controller, ICaravanCounter, ICaravanSave
         return true;
     }
 
-    public int upgrades;
-
     /// <summary>
     /// Buys up to <paramref name="requested"/> units at <paramref name="price"/>: as many as the
     /// treasury pays for, then as many as the free cargo holds. Returns the units bought.
@@ -317,10 +316,6 @@ public sealed class Caravan : Controller, ICaravanCounter, ICaravanSave
         trades++;
         return profit;
     }
-
-    /// <summary>Trades done and their profit over purchase prices, for the run's report.</summary>
-    public int trades;
-    public double tradeProfit;
 
     void EndSaleIfSaleGood(Item item)
     {
