@@ -56,6 +56,32 @@ public class WorldBenchmarks
         HeadlessRunner.Run(frameHost, 30);
     }
 
+    GameHost caravanHost = null!;
+
+    // The caravan on a long sea route with its trail drawn, the map around it in view.
+    [GlobalSetup(Target = nameof(CaravanAtSeaFrame))]
+    public void SetupCaravan()
+    {
+        SetupLoad();
+        caravanHost = NewHost();
+        if (!HeadlessRunner.LoadAndWait(caravanHost, WorldScene.NAME)) throw new InvalidOperationException("world did not load");
+        var scene = (WorldScene)caravanHost.scene!;
+        var caravan = Economy.Caravan.instance!;
+        var from = scene.admin.royalCountry!.realCaravanLoc;
+        var far = scene.admin.allCountries.FindAll(c => c.market is not null && c.marketButton.present)
+            .OrderByDescending(c => System.Numerics.Vector2.Distance(c.GetMarketLocation(), from)).First();
+        caravan.SendCaravanTo(far);
+        for (int i = 0; i < 600 && !caravan.pathCreated; i++) HeadlessRunner.Run(caravanHost, 1);
+        if (!caravan.pathCreated) throw new InvalidOperationException("no sea route for the caravan");
+        // Slow enough that it is still at sea when the measurement ends; the step is the same.
+        caravan.speed = 0.001f;
+        HeadlessRunner.Run(caravanHost, 30);
+        scene.camera.position = caravan.position;
+    }
+
+    [Benchmark]
+    public void CaravanAtSeaFrame() => HeadlessRunner.Frame(caravanHost);
+
     [GlobalCleanup]
     public void Cleanup()
     {

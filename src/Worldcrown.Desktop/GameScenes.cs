@@ -50,4 +50,5 @@ internal static class GameScenes
         else session.isDebugMode = true;
         host.DontDestroyOnLoad(session);
     }
+
 }

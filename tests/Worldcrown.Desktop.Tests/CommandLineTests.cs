@@ -63,4 +63,14 @@ public class NewGameCommandLineTests
         Assert.NotNull(CommandLine.Parse(["--color", "red"]).error);
         Assert.NotNull(CommandLine.Parse(["--new-game"]).error);
     }
+
+    [Theory]
+    [InlineData("Japanese", "japanese", false)]
+    [InlineData("klingon", "klingon", true)]
+    public void A_language_for_the_run_is_one_of_the_twelve(string given, string read, bool error)
+    {
+        var c = CommandLine.Parse(["--language", given]);
+        Assert.Equal(read, c.language);
+        Assert.Equal(error, c.error is not null);
+    }
 }

@@ -39,6 +39,8 @@ internal static class Economy
             "stays in the royal list at cost 5, so it is always a modest 0.2-0.4 gold/s per build");
         yield return ("market", "every country with a port on the ocean: buys 4 goods its continent does not produce",
             "the caravan sails, so only ports trade; every market leaves at least 12 goods to offer");
+        yield return ("goods", "16 goods at 12 to 120 gold, offered at 10 to 30 % off (the dearer, the deeper)",
+            "a starting hold of 10 earns 20 to 360 gold a profitable trip: a side income next to production");
         yield return ("propaganda", "three of nine lines per country, picked by its code", "variety between neighbours; the save keeps three");
         yield return ("air force marker", "tier 2 and up", "poor countries fight with army and navy only");
         yield return ("navy marker", "a coast on the world ocean", "no navy without a coast; Caspian shores do not count");

@@ -16,7 +16,7 @@ namespace Worldcrown.Autoplay;
 /// real widgets and map markers. Its plan runs as an iterator: each step queues input and says how
 /// many frames to let pass once that input has been used up.
 /// </summary>
-public sealed class AutoplayBot
+public sealed partial class AutoplayBot
 {
     /// <summary>Extra strength over the enemy's on each front, so rounding in the losses cannot lose the war.</summary>
     public const float MARGIN = 1.5f;
@@ -123,6 +123,11 @@ public sealed class AutoplayBot
                     if (!ok) Fail(enemy);
                     continue;
                 }
+            }
+            if (TradeErrand() is { } errand)
+            {
+                foreach (var w in errand) yield return w;
+                continue;
             }
             if (now >= nextLogRead)
             {

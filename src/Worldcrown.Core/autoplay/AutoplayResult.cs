@@ -21,6 +21,9 @@ public sealed class AutoplayResult
     public double income;
     public int taps, drags, wheels, keys;
     public int baseMoves, reportsRead, logReads;
+    /// <summary>Buys and sells at markets, their profit over purchase prices, cargo upgrades; sales announced, bought at their market and ended by selling the good.</summary>
+    public int trades, cargoUpgrades, salesAnnounced, salesBought, salesSold, salesBoughtAndSold;
+    public double tradeProfit;
     /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
     public double slowestRouteMs;
     public int slowestRouteWaypoints;
@@ -59,6 +62,13 @@ public sealed class AutoplayResult
             w.WriteNumber("baseMoves", baseMoves);
             w.WriteNumber("reportsRead", reportsRead);
             w.WriteNumber("logReads", logReads);
+            w.WriteNumber("trades", trades);
+            w.WriteNumber("tradeProfit", Round(tradeProfit, 2));
+            w.WriteNumber("cargoUpgrades", cargoUpgrades);
+            w.WriteNumber("salesAnnounced", salesAnnounced);
+            w.WriteNumber("salesBought", salesBought);
+            w.WriteNumber("salesSold", salesSold);
+            w.WriteNumber("salesBoughtAndSold", salesBoughtAndSold);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
             w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");

@@ -133,6 +133,16 @@ public sealed class AutoplayRunner
         r.baseMoves = bot.baseMoves;
         r.reportsRead = bot.reportsRead;
         r.logReads = bot.logReads;
+        r.trades = bot.trades;
+        r.cargoUpgrades = bot.cargoUpgrades;
+        r.salesBought = bot.salesBought;
+        r.salesSold = bot.salesSold;
+        r.salesBoughtAndSold = bot.salesBoughtAndSold;
+        if (Economy.Caravan.instance is { } caravan)
+        {
+            r.tradeProfit = caravan.tradeProfit;
+            r.salesAnnounced = caravan.salesAnnounced;
+        }
         if (host.scene is not WorldScene s) return;
         var admin = s.admin;
         r.colonies = admin.colonizedCountries.Count;

@@ -30,7 +30,8 @@ public sealed class TempPath
     {
         if (created || points.Count < 2) return;
         created = true;
-        for (int i = 0; i < points.Count - 1; i++) Lay(points[i], points[i + 1]);
+        // From the last leg back to the first, so the dots run in one line from the target to the traveller.
+        for (int i = points.Count - 2; i >= 0; i--) Lay(points[i], points[i + 1]);
         version++;
     }
 

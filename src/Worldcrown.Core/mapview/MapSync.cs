@@ -23,6 +23,7 @@ public sealed class MapSync : Controller
         bool secondary = w.admin.excessData2Shown;
         foreach (var v in w.countryViews) v.Sync(secondary, force);
         w.expeditionView?.Sync();
+        w.caravanView?.Sync();
         var royal = w.admin.royalCountry;
         if (royal is not null)
         {

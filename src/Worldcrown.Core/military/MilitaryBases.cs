@@ -104,6 +104,9 @@ public sealed class MilitaryBases
         _ => null,
     };
 
+    /// <summary>After a move, with the base and the royal country at its new anchors (the caravan follows an offshore wait).</summary>
+    public Action<MilitaryBase, Country>? onBaseMoved;
+
     /// <summary>The move. Free, and allowed onto the current base again.</summary>
     public void ChangeMilitaryBase(MilitaryBase newBase)
     {
@@ -125,6 +128,7 @@ public sealed class MilitaryBases
         ai?.airForceAi?.EndingWar(royal);
 
         (expedition ?? ExpeditionTeam.instance)?.ChangeBase(new MapAnchor(royal.location));
+        onBaseMoved?.Invoke(newBase, royal);
 
         // Show the new base: the satellite view would hide its markers.
         var cam = camera ?? CameraMovement.instance;

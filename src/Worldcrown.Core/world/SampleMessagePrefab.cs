@@ -77,7 +77,7 @@ public sealed class SampleMessagePrefab : Button
                 ui.OpenSimpleMessagePanel(info);
                 break;
             case GameMessageType.SALE:
-                // The sale message panel comes with the caravan's sales.
+                ui.OpenSaleMessagePanel(info);
                 break;
         }
     }

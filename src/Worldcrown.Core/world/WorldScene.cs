@@ -34,6 +34,7 @@ public sealed class WorldScene : Scene
         new MilitaryFeature(),
         new ProductionFeature(),
         new PlanesFeature(),
+        new TradeFeature(),
         new ThreatsFeature(),
     ];
 
@@ -48,6 +49,7 @@ public sealed class WorldScene : Scene
         typeof(RebelWar),
         typeof(ForeignAttack),
         typeof(ExpeditionTeam),
+        typeof(Caravan),              // the caravan sails its sea route
         typeof(CameraMovement),
         typeof(Clouds),
         typeof(Ocean),
@@ -69,6 +71,7 @@ public sealed class WorldScene : Scene
     public readonly Ocean ocean = new();
     public readonly List<CountryView> countryViews = new();
     public ExpeditionView? expeditionView;
+    public CaravanView? caravanView;
     public ForceTokenView? royalArmyToken, royalNavyToken, royalAirForceToken;
     public readonly List<SceneObject> cloudObjects = new();
     public readonly List<SceneObject> oceanObjects = new();
@@ -261,6 +264,8 @@ public sealed class WorldScene : Scene
         Need(onRoyalTokenTapped is not null, "WorldScene.onRoyalTokenTapped");
         Need(Country.panels is not null, "Country.panels");
         Need(Country.war is not null, "Country.war");
+        Need(admin.caravanCounter is not null, "CentralAdmin.caravanCounter");
+        Need(Persistence.SaveSystem.caravan is not null, "SaveSystem.caravan");
         if (missing.Count > 0) host.log.Fail("World: unbound hooks " + string.Join(", ", missing));
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Worldcrown.Menus;
 
 namespace Worldcrown.Desktop.Cli;
 
@@ -80,7 +81,11 @@ public sealed class CommandLine
                 case "--bench": c.mode = RunMode.BENCH; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
-                case "--language": c.language = Next(); break;
+                case "--language":
+                    c.language = Next()?.ToLowerInvariant();
+                    if (c.language is not null && Array.IndexOf(LanguageSelectPanel.languages, c.language) < 0)
+                        c.error = "--language needs one of " + string.Join(", ", LanguageSelectPanel.languages);
+                    break;
                 case "--autoplay":
                     c.mode = RunMode.AUTOPLAY;
                     if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)

@@ -61,6 +61,17 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void Over_half_an_hour_the_bot_trades_at_a_profit_upgrades_the_hold_and_buys_and_sells_a_sale()
+    {
+        var (r, _) = Play(1800, seed: 3);
+        output.WriteLine(r.ToJsonLine());
+        Assert.Null(r.exception);
+        Assert.True(r.trades > 0 && r.tradeProfit > 0, "the bot should have traded at a profit");
+        Assert.True(r.cargoUpgrades >= 1, "the bot should have upgraded the hold");
+        Assert.True(r.salesAnnounced >= 1 && r.salesBoughtAndSold >= 1, "a sale should have been bought at its market and sold");
+    }
+
+    [Fact]
     public void The_bot_changes_the_game_only_through_the_input_the_host_reads()
     {
         var (r, runner) = Play(60, seed: 1, detachedInput: true);

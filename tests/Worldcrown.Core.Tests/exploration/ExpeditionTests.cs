@@ -35,6 +35,18 @@ public class ExpeditionTests
         Assert.Equal(6, t.path.Count);
     }
 
+    [Fact]
+    public void A_trail_along_a_route_runs_in_one_line_from_the_target_back()
+    {
+        var t = new TempPath { scale = 1f };
+        t.CreatePath(new[] { Vector2.Zero, new Vector2(2, 0), new Vector2(2, 2) });
+        Assert.Equal(new Vector2(2, 2), t.path[0]);
+        Assert.Equal(Vector2.Zero, t.path[^1]);
+        // Each dot is nearer the traveller along the route than the one before: no leg drawn twice.
+        static float Along(Vector2 p) => p.X < 2f - 1e-4f ? p.X : 2f + p.Y;
+        for (int k = 1; k < t.path.Count; k++) Assert.True(Along(t.path[k]) <= Along(t.path[k - 1]) + 1e-4f);
+    }
+
     static int WalkUntil(ExpeditionTeam e, Func<bool> done, int max = 100000)
     {
         for (int i = 0; i < max; i++)

@@ -268,9 +268,11 @@ public class SaveGameTests
 
         Assert.True(SaveSystem.SaveLanguage(Worldcrown.Menus.LanguageType.TURKISH));
         Assert.Equal(Worldcrown.Menus.LanguageType.TURKISH, SaveSystem.LoadLanguageData()!.savedLanguage);
-        // The caravan record is whole even before there is a caravan.
+        // The caravan record is whole: a new game's empty hold, first capacity and counter.
         Assert.True(SaveSystem.SaveCaravan());
-        Assert.Equivalent(new CaravanData(), SaveSystem.LoadCaravanData(), strict: true);
+        var caravan = SaveSystem.LoadCaravanData()!;
+        Assert.Empty(caravan.purchasedItems);
+        Assert.Equal((0, g.scene.data.tuning.caravan.cargoCapacity, g.scene.data.tuning.caravan.countryInterval[0]), (caravan.cargoFilled, caravan.cargoCapacity, caravan.countriesLeft));
     }
 
     [Fact]

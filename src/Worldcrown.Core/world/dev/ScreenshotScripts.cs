@@ -17,6 +17,7 @@ public static class ScreenshotScripts
         "start", "world", "world-all", "satellite", "messages", "progress", "pause", "pause-developer", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
+        "caravan-sea", "market-travel", "market-buy", "market-sell", "market-analyst", "caravan-panel", "sale-message",
     };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
@@ -204,6 +205,96 @@ public static class ScreenshotScripts
                 hud.OpenChangeBasePanel();
                 yield return 15;
                 break;
+            case "caravan-sea":
+            {
+                // The caravan under way to a market across the sea, on its dotted trail (a trip long
+                // enough that the frame benchmark measures it still sailing).
+                var caravan = Economy.Caravan.instance!;
+                var target = MarketNear(admin, 40f, 80f);
+                caravan.SendCaravanTo(target);
+                for (int i = 0; i < 3000 && !(caravan.pathCreated && caravan.currentWaypoint >= 2); i++) yield return 1;
+                yield return 120;
+                cam.cam.position = caravan.position;
+                cam.cam.orthographicSize = 3.5f;
+                yield return 3;
+                break;
+            }
+            case "market-travel":
+            {
+                var target = MarketNear(admin, 3f, 12f);
+                cam.cam.position = target.GetMarketLocation();
+                yield return 5;
+                hud.OpenMarketPanel(target, target.market!);
+                yield return 15;
+                break;
+            }
+            case "market-buy" or "market-sell" or "market-analyst":
+            {
+                var caravan = Economy.Caravan.instance!;
+                var target = MarketNear(admin, 3f, 12f);
+                caravan.SendCaravanTo(target);
+                for (int i = 0; i < 6000 && caravan.GetCaravanLocation() != target.countryName; i++) yield return 1;
+                cam.cam.position = target.GetMarketLocation();
+                admin.gold = 2500;
+                if (name == "market-sell")
+                {
+                    // Goods brought from elsewhere: one this market wants, bought cheaply, and one it does not list.
+                    var wanted = caravan.allItems[target.market!.itemsToSell[0]];
+                    caravan.Buy(wanted, wanted.DiscountedPrice(0.3f), 6);
+                    var other = caravan.allItems.Find(g => !target.market.itemsToSell.Contains(g.id))!;
+                    caravan.Buy(other, other.originalCostPrice, 3);
+                }
+                yield return 5;
+                hud.OpenMarketPanel(target, target.market!);
+                yield return 10;
+                var panel = hud.marketPanel;
+                if (name == "market-buy" && panel.buyRows.Count > 0)
+                {
+                    panel.buyRows[0].countText.text = "4";
+                    panel.buyRows[0].Buy();
+                }
+                if (name == "market-sell")
+                {
+                    panel.OpenSellPanel();
+                    yield return 5;
+                    var row = panel.sellRows.Find(r => r.item is { quantity: > 0 } it && target.market!.itemsToSell.Contains(it.id));
+                    if (row is not null)
+                    {
+                        row.countText.text = "4";
+                        row.SellItem();
+                    }
+                }
+                if (name == "market-analyst")
+                {
+                    panel.OpenAnalystPanel();
+                    yield return 2;
+                    panel.UseAnalyst();
+                }
+                yield return 15;
+                break;
+            }
+            case "caravan-panel":
+            {
+                var caravan = Economy.Caravan.instance!;
+                var target = MarketNear(admin, 3f, 12f);
+                admin.gold = 2500;
+                foreach (var id in target.market!.itemsForSale) caravan.Buy(caravan.allItems[id], caravan.allItems[id].DiscountedPrice(0.2f), 3);
+                caravan.Buy(caravan.allItems[target.market.itemsToSell[0]], 21.5f, 2);
+                hud.OpenCaravanPanel();
+                yield return 15;
+                break;
+            }
+            case "sale-message":
+                Conquer(admin, 3);
+                yield return 5;
+                for (int i = admin.messagesList.Count - 1; i >= 0; i--)
+                {
+                    if (admin.messagesList[i].messageType != GameMessageType.SALE) continue;
+                    hud.OpenSaleMessagePanel(admin.messagesList[i]);
+                    break;
+                }
+                yield return 15;
+                break;
             default:
                 throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", names) + ")");
         }
@@ -239,6 +330,21 @@ public static class ScreenshotScripts
             done.Add(c);
         }
         return done;
+    }
+
+    /// <summary>The nearest trading country at a market distance from the royal caravan anchor within the range.</summary>
+    static Country MarketNear(CentralAdmin admin, float min, float max)
+    {
+        var from = admin.royalCountry!.realCaravanLoc;
+        Country? best = null;
+        foreach (var c in admin.allCountries)
+        {
+            if (c.market is null || !c.marketButton.present || c.id == admin.royalCountry.id) continue;
+            float d = Vector2.Distance(c.GetMarketLocation(), from);
+            if (d < min || d > max) continue;
+            if (best is null || d < Vector2.Distance(best.GetMarketLocation(), from)) best = c;
+        }
+        return best ?? admin.allCountries.Find(c => c.market is not null && c.marketButton.present && c.id != admin.royalCountry.id)!;
     }
 
     static void ArmUp(Country royal, int each)

@@ -45,6 +45,9 @@ public sealed partial class UIControl
     public ProductionPanel productionPanel = null!;
     /// <summary>The bonus aircraft and their explosion, on the map above the clouds.</summary>
     public Planes planes = null!;
+    public MarketPanel marketPanel = null!;
+    public CaravanPanel caravanPanel = null!;
+    public SaleMessagePanel saleMessagePanel = null!;
     // Threats.
     public ForeignAttackBinding foreignAttackBinding = null!;
     public ForeignAttackMilitaryPanel foreignAttackMilitaryPanel = null!;
@@ -52,6 +55,9 @@ public sealed partial class UIControl
     /// <summary>A threat warning's row: the detail box inside the message panel.</summary>
     public void OpenAttackMessage(string actualMessage, float cost, Country? locateCountry) =>
         messagePanel.OpenAttackMessage(actualMessage, cost, locateCountry);
+
+    /// <summary>A profitable sale's receipt, shown over the market panel.</summary>
+    public void OpenReceiptPanel(string receipt) => marketPanel.OpenReceiptPanel(receipt);
 
     /// <summary>The victory page's close button; the map was never locked by it.</summary>
     public void CloseVictoryPanel() => victoryPanel.Hide();

@@ -56,9 +56,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
     /// </summary>
     public static readonly Dictionary<string, string> awaiting = new(StringComparer.Ordinal)
     {
-        ["OpenMarketPanel"] = "trade",
-        ["OpenCaravanPanel"] = "trade",
-        ["OpenSaleMessagePanel"] = "trade",
         ["OpenMissilePanel"] = "nuclear weapons",
         ["IsNuclearTarget"] = "nuclear weapons",
         ["OpenRebelPanel"] = "rebels",
