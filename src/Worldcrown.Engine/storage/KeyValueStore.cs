@@ -10,6 +10,8 @@ namespace Worldcrown.Platform;
 public sealed class KeyValueStore
 {
     public const string FILE_NAME = "prefs.json";
+    /// <summary>A few settings; a larger file is not ours and is not read.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024;
 
     readonly string folder;
     readonly string fileName;
@@ -81,6 +83,36 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>
+    /// The file's new contents when anything changed (and the store counts as written), for a
+    /// writer off the game thread; null when nothing changed. <see cref="WriteBytes"/> writes them.
+    /// </summary>
+    public byte[]? TakeChanges()
+    {
+        if (!dirty) return null;
+        dirty = false;
+        return Serialize();
+    }
+
+    /// <summary>Writes contents taken by <see cref="TakeChanges"/>; any thread. False when the disk refuses.</summary>
+    public bool WriteBytes(byte[] bytes, out string? error)
+    {
+        error = null;
+        try
+        {
+            SafeFile.WriteAllBytes(folder, fileName, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "could not write " + filePath + ": " + e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Marks the store changed again (a write of taken changes failed).</summary>
+    public void MarkChanged() => dirty = true;
+
     byte[] Serialize()
     {
         using var ms = new MemoryStream();
@@ -106,15 +138,11 @@ public sealed class KeyValueStore
     void Load()
     {
         string full = filePath;
-        byte[] bytes;
-        try
+        var status = SafeFile.TryReadRegular(full, MAX_FILE_BYTES, out var read, out var reason);
+        if (status == SafeFile.ReadStatus.MISSING) return;
+        if (read is not { } bytes)
         {
-            if (!File.Exists(full)) return;
-            bytes = File.ReadAllBytes(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Write("Prefs: could not read " + full + ": " + e.Message);
+            log?.Write("Prefs: " + full + " is not read (" + reason + "); starting empty");
             return;
         }
         try
