@@ -27,7 +27,10 @@ public sealed partial class CentralAdmin
         // A world that did not start (its data could not be read) is never saved over a game.
         if (host is null || allCountries.Count == 0 || royalCountry is null) return false;
         var writer = SaveWriter.For(host);
-        return writer.Request(SaveSnapshot.Take(this, minimized, host.prefs));
+        var snapshot = SaveSnapshot.Take(this, minimized, host.prefs);
+        // The restore refuses a save whose records contradict each other; the game should never make one.
+        if (snapshot.Contradiction() is { } wrong) host.log.Write("Save: the game's own state breaks a rule: " + wrong);
+        return writer.Request(snapshot);
     }
 
     /// <summary>

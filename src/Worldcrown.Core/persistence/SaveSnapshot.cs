@@ -71,6 +71,13 @@ public sealed class SaveSnapshot
         return s;
     }
 
+    /// <summary>The first rule the records break (see <see cref="SaveSet.Contradiction"/>), or null.</summary>
+    public string? Contradiction() => new SaveSet
+    {
+        saveType = saveType, central = central, military = military, caravan = caravan,
+        countries = countries.ConvertAll(c => c.Value).ToArray(),
+    }.Contradiction();
+
     // The record of a country found through its id, as the special writes of a save do.
     CountryData? RecordOf(CentralAdmin admin, Country country)
     {

@@ -188,7 +188,7 @@ public sealed class SaveStore
         var entries = new Dictionary<string, (string, int)>(StringComparer.Ordinal);
         for (int i = 2; i < lines.Length; i++)
         {
-            var parts = lines[i].Split(' ');
+            var parts = lines[i].Split(' ', 3);
             if (parts.Length != 3 || parts[0].Length != 64 || !SafeFile.IsValidName(parts[2])
                 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int size) || size > MAX_RECORD_BYTES
                 || !entries.TryAdd(parts[2], (parts[0], size)))

@@ -245,6 +245,7 @@ public sealed class WorldScene : Scene
         clouds.Step(dt);
         ocean.Step(dt);
         afterStep?.Invoke(dt);
+        if (hud is not null) Persistence.SaveNoticeView.ShowPending(hud);
         SyncViews(false);
         paths?.ProcessPending();
     }

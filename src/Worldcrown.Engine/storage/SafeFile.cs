@@ -193,6 +193,20 @@ public static partial class SafeFile
         finally { _ = NativeClose(fd); }
     }
 
+    /// <summary>
+    /// Flushes everything written to the file system that holds <paramref name="folder"/> in one
+    /// go (Linux syncfs(2)): one journal commit for a whole save set instead of one per file.
+    /// False where that is not available; the caller then flushes file by file.
+    /// </summary>
+    public static bool SyncFileSystem(string folder)
+    {
+        if (!OperatingSystem.IsLinux() || OpenFlags.forThisSystem is not { } f) return false;
+        int fd = NativeOpen(folder, f.readOnly | f.directory | f.closeOnExec);
+        if (fd < 0) return false;
+        try { return NativeSyncfs(fd) == 0; }
+        finally { _ = NativeClose(fd); }
+    }
+
     /// <summary>Removes temporary files and folders a crash may have left in the folder.</summary>
     public static int CleanStaleTemps(string folder)
     {
@@ -233,6 +247,9 @@ public static partial class SafeFile
 
     [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
     private static partial int NativeFsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "syncfs", SetLastError = true)]
+    private static partial int NativeSyncfs(int fd);
 
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int NativeClose(int fd);
