@@ -96,6 +96,7 @@ public sealed class LevelChanger : Panel
     {
         if (!menu.hooks.canContinue())
         {
+            noticeText.text = L("noOldGame");
             noOldGameImage.SetActive(true);
             return;
         }
@@ -104,6 +105,15 @@ public sealed class LevelChanger : Panel
     }
 
     public void CloseNoOldImage() => noOldGameImage.SetActive(false);
+
+    /// <summary>Tells the player something about their saved game on the notice card.</summary>
+    public void ShowNotice(string text)
+    {
+        noticeText.text = text;
+        noOldGameImage.SetActive(true);
+    }
+
+    public string noticeShown => noOldGameImage.active ? noticeText.text : "";
 
     void FadeOut()
     {

@@ -14,6 +14,13 @@ public sealed class MenuHooks
     public Func<bool> fullSaveExists = static () => false;
     /// <summary>The saved game can be continued (full or complete minimized save, as the progress record says).</summary>
     public Func<bool> canContinue = static () => false;
+    /// <summary>
+    /// Looks the saved games over once the menu is up (the world's countries' file names by
+    /// position): what cannot be used is set aside and a notice for the player is left.
+    /// </summary>
+    public Action<IReadOnlyList<string>> checkSaves = static _ => { };
+    /// <summary>The next notice about saving for the player (a translation key), or null.</summary>
+    public Func<string?> takeNotice = static () => null;
     /// <summary>Stores the chosen language; null uses the settings store.</summary>
     public Action<LanguageType>? saveLanguage;
     /// <summary>The stored language, or null when none is stored; null uses the settings store.</summary>

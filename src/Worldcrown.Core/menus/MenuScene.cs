@@ -26,6 +26,8 @@ public sealed class MenuScene : Scene
     public MainMenuManager mainMenu = null!;
     public LevelChanger levelChanger = null!;
     string? musicTrack;
+    // The countries' save file names by position, for the look over the saved games.
+    List<string> worldCountryFiles = [];
 
     public MenuScene(MenuHooks? hooks = null) : base(NAME)
     {
@@ -50,6 +52,7 @@ public sealed class MenuScene : Scene
         var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
         if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
         newGame = data?.newGame ?? new NewGameData();
+        worldCountryFiles = data?.countries.ConvertAll(c => c.originalCountryName) ?? [];
         var catalog = JsonAssets.Read(host.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, host.log);
         var playlist = catalog?.Playlist();
         musicTrack = playlist is { Count: > 0 } ? playlist[0].musicFile : null;
@@ -80,9 +83,15 @@ public sealed class MenuScene : Scene
     {
         levelChanger.Localize();
         mainMenu.OpenMainMenu();
+        hooks.checkSaves(worldCountryFiles);
     }
 
-    public override void Step(float dt) => mainMenu.Step(uiRoot.escapePressed);
+    public override void Step(float dt)
+    {
+        mainMenu.Step(uiRoot.escapePressed);
+        // A save that failed on the way out of the world, or a save set aside: told once the menu is up.
+        if (mainMenu.built && hooks.takeNotice() is { } key) levelChanger.ShowNotice(LocalizationManager.instance?.GetLocalizedValue(key) ?? "");
+    }
 
     public override void OnUnload()
     {

@@ -1,4 +1,5 @@
 using Worldcrown.Menus;
+using Worldcrown.Platform;
 
 namespace Worldcrown.Persistence;
 
@@ -10,6 +11,11 @@ public static class MenuSaveHooks
         fullSaveExists = static () => SaveSystem.LoadCentralAdmin() is not null,
         canContinue = static () => SaveSystem.LoadSaveProgress() is not null
             && (SaveSystem.LoadCentralAdmin() is not null || SaveSystem.MinimizedLoadCentralAdmin() is not null),
+        checkSaves = static names =>
+        {
+            if (SaveSystem.store is { } store && SaveRecovery.Find(store, names, GameHost.current?.log).noticeKey is { } key) SaveNotices.Post(key);
+        },
+        takeNotice = static () => SaveNotices.TryTake(out var key) ? key : null,
         saveLanguage = static l => SaveSystem.SaveLanguage(l),
         loadLanguage = static () => SaveSystem.LoadLanguageData()?.savedLanguage,
     };

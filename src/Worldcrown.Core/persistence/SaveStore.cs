@@ -156,7 +156,7 @@ public sealed class SaveStore
 
     void TryDeleteTree(string path)
     {
-        try { if (Directory.Exists(path)) Directory.Delete(path, recursive: true); }
+        try { if (Directory.Exists(path)) files.DeleteDirectory(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
