@@ -15,6 +15,9 @@ public sealed partial class CentralAdmin
 
     public const float BONUS_MISSILE_CHECK_DELAY = 0.1f;
 
+    /// <summary>What the last restore found: the set it took and the sets it could not use.</summary>
+    public SaveRecovery.Choice? restoreChoice;
+
     /// <summary>The full save (autosave, quitting, leaving for the menu). False when there is no writer or a write at once failed.</summary>
     public bool SaveGame() => WriteGame(minimized: false);
 
@@ -46,6 +49,7 @@ public sealed partial class CentralAdmin
         var store = SaveSystem.store;
         var choice = store is null ? new SaveRecovery.Choice()
             : SaveRecovery.Find(store, allCountries.ConvertAll(c => c.originalCountryName), log);
+        restoreChoice = choice;
         if (choice.noticeKey is { } notice) SaveNotices.Post(notice);
         var set = choice.set;
         if (set is null)

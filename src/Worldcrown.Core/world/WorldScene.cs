@@ -21,6 +21,8 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string NAV_GRID = "world/navgrid.json";
+    /// <summary>The exit code when the world data cannot be read (a data error, as in sysexits).</summary>
+    public const int WORLD_DATA_EXIT_CODE = 65;
 
     public WorldData? data;
     /// <summary>Sea routes for the navies and the caravan; answers are delivered at the end of a frame.</summary>
@@ -48,10 +50,11 @@ public sealed class WorldScene : Scene
     public override IEnumerable<float> Load()
     {
         data = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
-        if (data is null)
+        if (data is null || data.countries.Count == 0)
         {
-            host.log.Write("World: " + WORLD_DATA + " is missing or damaged; the map is empty.");
-            data = new WorldData();
+            // An empty world would start a new game and save it over the player's game: stop instead.
+            host.Fail("the world data (assets/" + WORLD_DATA + ") is missing or damaged; reinstall the game. Your saved game is left as it is.", WORLD_DATA_EXIT_CODE);
+            yield break;
         }
         var gridText = host.assets.ReadText(NAV_GRID);
         if (gridText is not null)
@@ -205,6 +208,7 @@ public sealed class WorldScene : Scene
 
     public override void Start()
     {
+        if (host.failure is not null) return;
         cameraMovement.Register();
         expedition.Register();
         cameraMovement.Start(host.random);
