@@ -97,6 +97,10 @@ public class SaveBenchmarks
     [Benchmark]
     public long FullSave_WholeOnDisk() => diskStore.Commit(SaveSnapshot.Take(admin, false, null)).number;
 
+    // The generations beyond the newest two go after the commit, outside the measured save.
+    [IterationCleanup(Target = nameof(FullSave_WholeOnDisk))]
+    public void PruneDisk() => diskStore.Prune();
+
     /// <summary>The restore of the mid-game world: find the newest whole save, read and check it, bring every country back.</summary>
     [Benchmark]
     public int Restore_MidGame()

@@ -18,7 +18,7 @@ public sealed class SaveSnapshot
     /// <summary>File name in the set (no leading "/") and record, in the order of the countries.</summary>
     public readonly List<KeyValuePair<string, CountryData>> countries = new();
     /// <summary>The settings store's changed contents, written with the game ("BonusValue").</summary>
-    public byte[]? prefsBytes;
+    public (byte[] bytes, long version)? prefsBytes;
     public KeyValueStore? prefs;
 
     public bool minimized => saveType == SaveProgressData.MINIMIZED;

@@ -93,9 +93,9 @@ public sealed class SaveStore
     }
 
     /// <summary>
-    /// Writes the snapshot as a new generation and commits it; older generations beyond
-    /// <see cref="KEEP_PER_SET"/> of each set go afterwards. Throws when the disk refuses: then no
-    /// generation is added and the old ones are untouched.
+    /// Writes the snapshot as a new generation and commits it (older generations stay until
+    /// <see cref="Prune"/>). Throws when the disk refuses: then no generation is added and the old
+    /// ones are untouched.
     /// </summary>
     public Generation Commit(SaveSnapshot snapshot)
     {
@@ -117,9 +117,7 @@ public sealed class SaveStore
             TryDeleteTree(staging);
             throw;
         }
-        var g = new Generation(number, snapshot.saveType, final);
-        Prune();
-        return g;
+        return new Generation(number, snapshot.saveType, final);
     }
 
     long NextNumber()
@@ -136,9 +134,14 @@ public sealed class SaveStore
         return max + 1;
     }
 
-    // The old generations go through a temporary name, so a kill part-way never leaves half a folder under a real name.
-    void Prune()
+    /// <summary>
+    /// Removes the generations beyond the newest <see cref="KEEP_PER_SET"/> of each set. Each goes
+    /// through a temporary name first, so a kill part-way never leaves half a folder under a real
+    /// name. How many went.
+    /// </summary>
+    public int Prune()
     {
+        int removed = 0;
         int full = 0, minimized = 0;
         foreach (var g in Generations())
         {
@@ -149,9 +152,11 @@ public sealed class SaveStore
             {
                 files.MoveDirectory(g.path, trash);
                 files.DeleteDirectory(trash);
+                removed++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+        return removed;
     }
 
     void TryDeleteTree(string path)

@@ -34,7 +34,8 @@ public sealed class SaveWriter : IFrameService
     /// <summary>The last generation written, for tests and the log.</summary>
     public SaveStore.Generation? lastWritten { get; private set; }
 
-    public readonly record struct Result(bool ok, SaveStore.Generation? generation, int files, double ms, string? error);
+    /// <summary>What one write came to: <paramref name="ms"/> until the commit, <paramref name="pruneMs"/> removing old generations after it.</summary>
+    public readonly record struct Result(bool ok, SaveStore.Generation? generation, int files, double ms, string? error, double pruneMs = 0);
 
     SaveWriter(GameHost host)
     {
@@ -105,9 +106,13 @@ public sealed class SaveWriter : IFrameService
         try
         {
             var g = store.Commit(s);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long t1 = Stopwatch.GetTimestamp();
+            store.Prune();
+            double pruneMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             if (s.prefsBytes is { } prefsBytes && s.prefs is { } prefs && !prefs.WriteBytes(prefsBytes, out var prefsError))
-                return new Result(false, g, s.countries.Count + 4, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, prefsError);
-            return new Result(true, g, s.countries.Count + 5, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, null);
+                return new Result(false, g, s.countries.Count + 5, ms, prefsError, pruneMs);
+            return new Result(true, g, s.countries.Count + 5, ms, null, pruneMs);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or AggregateException)
         {
@@ -150,7 +155,7 @@ public sealed class SaveWriter : IFrameService
             written++;
             lastWritten = r.generation;
             host.log.Write(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "Save: {0} written ({1} files, {2:0.0} ms).", r.generation?.name, r.files, r.ms));
+                "Save: {0} written ({1} files, {2:0.0} ms; old saves removed in {3:0.0} ms).", r.generation?.name, r.files, r.ms, r.pruneMs));
             return;
         }
         failed++;

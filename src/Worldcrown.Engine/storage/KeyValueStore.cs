@@ -19,6 +19,10 @@ public sealed class KeyValueStore
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     bool dirty;
+    // Every change counts up; the file holds the contents of writtenVersion. A write of older
+    // contents (taken for the save writer before a newer Save) never replaces newer ones.
+    long version, writtenVersion;
+    readonly object writeGate = new();
 
     public KeyValueStore(string folder, DevLog? log = null, string fileName = FILE_NAME)
     {
@@ -41,7 +45,7 @@ public sealed class KeyValueStore
         floats.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetFloat(string key, float value)
@@ -50,12 +54,12 @@ public sealed class KeyValueStore
         ints.Remove(key);
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key)) dirty = true;
+        if (ints.Remove(key) | floats.Remove(key)) Changed();
     }
 
     public void DeleteAll()
@@ -63,7 +67,13 @@ public sealed class KeyValueStore
         if (ints.Count + floats.Count == 0) return;
         ints.Clear();
         floats.Clear();
+        Changed();
+    }
+
+    void Changed()
+    {
         dirty = true;
+        version++;
     }
 
     /// <summary>Writes the file if anything changed. Returns false (and logs) when the disk refuses.</summary>
@@ -72,7 +82,7 @@ public sealed class KeyValueStore
         if (!dirty) return true;
         try
         {
-            SafeFile.WriteAllBytes(folder, fileName, Serialize());
+            Write(Serialize(), version);
             dirty = false;
             return true;
         }
@@ -87,26 +97,38 @@ public sealed class KeyValueStore
     /// The file's new contents when anything changed (and the store counts as written), for a
     /// writer off the game thread; null when nothing changed. <see cref="WriteBytes"/> writes them.
     /// </summary>
-    public byte[]? TakeChanges()
+    public (byte[] bytes, long version)? TakeChanges()
     {
         if (!dirty) return null;
         dirty = false;
-        return Serialize();
+        return (Serialize(), version);
     }
 
     /// <summary>Writes contents taken by <see cref="TakeChanges"/>; any thread. False when the disk refuses.</summary>
-    public bool WriteBytes(byte[] bytes, out string? error)
+    public bool WriteBytes((byte[] bytes, long version) changes, out string? error)
     {
         error = null;
         try
         {
-            SafeFile.WriteAllBytes(folder, fileName, bytes);
+            Write(changes.bytes, changes.version);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = "could not write " + filePath + ": " + e.Message;
             return false;
+        }
+    }
+
+    // False when newer contents are on the disk already.
+    bool Write(byte[] bytes, long ofVersion)
+    {
+        lock (writeGate)
+        {
+            if (ofVersion <= writtenVersion) return false;
+            SafeFile.WriteAllBytes(folder, fileName, bytes);
+            writtenVersion = ofVersion;
+            return true;
         }
     }
 

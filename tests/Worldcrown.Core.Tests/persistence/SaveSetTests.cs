@@ -86,7 +86,9 @@ public class SaveSetTests
         // An uncut save: every file, the commit, and the oldest generation renamed and removed.
         string whole = CopyOf(g.dataDir);
         var counting = new CutLayer(int.MaxValue);
-        new SaveStore(whole) { files = counting }.Commit(snapshot);
+        var countingStore = new SaveStore(whole) { files = counting };
+        countingStore.Commit(snapshot);
+        countingStore.Prune();
         int total = counting.done;
         Assert.Equal(files + 1 + 2, total);
         Directory.Delete(whole, true);
@@ -96,7 +98,12 @@ public class SaveSetTests
             string dir = CopyOf(g.dataDir);
             try
             {
-                try { new SaveStore(dir) { files = new CutLayer(cut) }.Commit(snapshot); }
+                var cutStore = new SaveStore(dir) { files = new CutLayer(cut) };
+                try
+                {
+                    cutStore.Commit(snapshot);
+                    cutStore.Prune();
+                }
                 catch (IOException) { Assert.True(cut < total); }
                 var choice = SaveRecovery.Find(new SaveStore(dir), Names(g), null);
                 Assert.NotNull(choice.set);

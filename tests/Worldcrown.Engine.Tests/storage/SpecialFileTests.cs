@@ -114,3 +114,23 @@ public class SpecialFileTests
         Assert.Equal(new[] { "save-0000000002-full" }, Directory.GetDirectories(d.path).Select(Path.GetFileName));
     }
 }
+
+public class PrefsWriteOrderTests
+{
+    [Fact]
+    public void Changes_taken_for_a_later_write_never_replace_newer_settings_already_on_the_disk()
+    {
+        using var d = new TempDir();
+        var kv = new KeyValueStore(d.path);
+        kv.SetInt("BonusValue", 1);
+        var taken = kv.TakeChanges()!.Value;
+        kv.SetFloat("Volume", 0.25f);
+        Assert.True(kv.Save());
+        // The save writer gets round to the older contents only now.
+        Assert.True(kv.WriteBytes(taken, out _));
+        var back = new KeyValueStore(d.path);
+        Assert.Equal(0.25f, back.GetFloat("Volume"));
+        Assert.Equal(1, back.GetInt("BonusValue"));
+        Assert.Null(kv.TakeChanges());
+    }
+}
