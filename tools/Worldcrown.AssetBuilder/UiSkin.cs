@@ -56,7 +56,7 @@ public static class UiSkin
         Sprite(o, "white", 8, 8, null, "plain white, tinted for flat fills", c => c.Clear(SKColors.White));
         Sprite(o, "circle", 128, 128, null, "white disc with a light grey rim, tinted (colour swatches, round buttons, radial fills)", Disc);
         Sprite(o, "field", 96, 96, [28, 28, 28, 28], "white rounded box, tinted for sunken fields, 9-slice", Field);
-        Sprite(o, "gauge", 96, 48, [24, 24, 24, 24], "white rounded bar with a soft shade, tinted for gauge backs and fills, 9-slice", GaugeBar);
+        Sprite(o, "gauge", 96, 48, [24, 22, 24, 22], "white rounded bar with a soft shade, tinted for gauge backs and fills, 9-slice", GaugeBar);
         Sprite(o, "shadow", 64, 64, [31, 31, 31, 31], "soft black shadow under panels, 9-slice", Shadow);
         // Short names for the usual pair members, so a theme can say "star", "tick".
         skin.Add(("star", "UI/starFill", null));
