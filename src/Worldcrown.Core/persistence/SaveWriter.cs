@@ -52,9 +52,6 @@ public sealed class SaveWriter : IFrameService
     /// <summary>The writer of the host (made on first use).</summary>
     public static SaveWriter For(GameHost host) => writers.GetValue(host, h => new SaveWriter(h));
 
-    /// <summary>The writer of the running host, or none without one (a rule test).</summary>
-    public static SaveWriter? current => GameHost.current is { } h ? For(h) : null;
-
     public bool isBusy
     {
         get { lock (gate) return worker is not null; }
