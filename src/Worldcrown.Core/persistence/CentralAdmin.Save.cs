@@ -46,6 +46,9 @@ public sealed partial class CentralAdmin
     {
         var session = GameSession.instance ?? new GameSession();
         var log = GameHost.current?.log;
+        // A save still being written (leaving the world just before) is finished first: the look
+        // over the saves clears temporary folders and must see the newest one.
+        if (GameHost.current is { } host) SaveWriter.For(host).WaitIdle();
         var store = SaveSystem.store;
         var choice = store is null ? new SaveRecovery.Choice()
             : SaveRecovery.Find(store, allCountries.ConvertAll(c => c.originalCountryName), log);

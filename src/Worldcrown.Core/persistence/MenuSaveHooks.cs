@@ -13,6 +13,8 @@ public static class MenuSaveHooks
             && (SaveSystem.LoadCentralAdmin() is not null || SaveSystem.MinimizedLoadCentralAdmin() is not null),
         checkSaves = static names =>
         {
+            // The save made on leaving the world may still be on its way to the disk.
+            if (GameHost.current is { } host) SaveWriter.For(host).WaitIdle();
             if (SaveSystem.store is { } store && SaveRecovery.Find(store, names, GameHost.current?.log).noticeKey is { } key) SaveNotices.Post(key);
         },
         takeNotice = static () => SaveNotices.TryTake(out var key) ? key : null,

@@ -349,6 +349,26 @@ public class SaveSetTests
     }
 
     [Fact]
+    public void The_menus_look_over_the_saves_waits_for_the_save_made_on_leaving_the_world()
+    {
+        using var g = new WorldHarness("India");
+        var writer = SaveWriter.For(g.host);
+        writer.background = true;
+        var held = new HeldLayer();
+        writer.store.files = held;
+        g.admin.gold = 777;
+        Assert.True(g.admin.SaveGame());
+        Assert.True(held.entered.Wait(TimeSpan.FromSeconds(30)));
+        var letGo = new Thread(() => { Thread.Sleep(50); held.release.Set(); });
+        letGo.Start();
+        // The look clears temporary folders: done while the save was held, it would have taken the save's own.
+        MenuSaveHooks.Create().checkSaves(Names(g));
+        letGo.Join();
+        Assert.Equal(0, writer.failed);
+        Assert.Equal(777, SaveSystem.LoadCentralAdmin()!.gold);
+    }
+
+    [Fact]
     public void A_save_the_disk_refuses_is_told_to_the_player_and_logged_and_the_game_goes_on()
     {
         using var g = new WorldHarness("India");
