@@ -25,49 +25,73 @@ internal static class AutoplayMode
             country = cl.newGameCountry ?? AutoplayOptions.DEFAULT_COUNTRY,
             color = cl.color,
         };
-        string dataDir = Path.Combine(Path.GetTempPath(), "worldcrown-autoplay-" + Guid.NewGuid().ToString("N"));
+        // --save-dir keeps the saves in a folder of the caller's (the kill test); otherwise a folder of its own, removed afterwards.
+        string dataDir = cl.saveDir ?? Path.Combine(Path.GetTempPath(), "worldcrown-autoplay-" + Guid.NewGuid().ToString("N"));
+        if (cl.saveDir is not null) Worldcrown.Persistence.SaveWriter.backgroundWhenHeadless = true;
         try
         {
             return cl.headless ? Headless(cl, assets, dataDir, options) : Windowed(cl, assets, dataDir, options);
         }
         finally
         {
-            try { Directory.Delete(dataDir, true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            if (cl.saveDir is null)
+            {
+                try { Directory.Delete(dataDir, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
         }
+    }
+
+    /// <summary>--save-every: the real full save, every so many game seconds, besides the game's own.</summary>
+    static Action<double> WithSaves(CommandLine cl, GameHost host, Action<double> frame)
+    {
+        if (cl.saveEvery is not { } every) return frame;
+        double since = 0;
+        return dt =>
+        {
+            frame(dt);
+            since += host.clock.dt;
+            if (since < every || host.scene is not Worldcrown.World.WorldScene w || w.admin?.royalCountry is null) return;
+            since = 0;
+            w.admin.AutoSaveGame();
+        };
     }
 
     static int Headless(CommandLine cl, string assets, string dataDir, AutoplayOptions options)
     {
         // The real shaping engine, so the layout the bot taps is the layout a window would show.
-        using var text = new SkiaTextEngine(assets);
+        using var text = DesktopApp.TextEngine(assets);
+        if (text is null) return DesktopApp.FONTS_EXIT_CODE;
         var backend = new HeadlessBackend(text, cl.width, cl.height, audioReady: false);
         var host = new GameHost(backend, new HostOptions { assetsRoot = assets, dataDir = dataDir, seed = (int)cl.seed, headless = true });
         if (!Prepare(host, cl, options)) return 64;
         var runner = new AutoplayRunner(host, backend.headlessInput, options);
-        var result = runner.Run(dt =>
+        var result = runner.Run(WithSaves(cl, host, dt =>
         {
             backend.headlessWindow.Advance(dt);
             host.Step(dt);
-        });
+        }));
+        if (DesktopApp.Stopped(host) is { } stopped) return stopped;
+        if (cl.saveDir is not null) Worldcrown.Persistence.SaveWriter.For(host).WaitIdle();
         host.Shutdown();
         return Report(result, runner);
     }
 
     static int Windowed(CommandLine cl, string assets, string dataDir, AutoplayOptions options)
     {
+        if (DesktopApp.TextEngine(assets) is not { } text) return DesktopApp.FONTS_EXIT_CODE;
         DesktopPlatform platform;
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(cl.width, cl.height, vsync: false, msaa: true, audio: !cl.noAudio,
-                iconPath: Path.Combine(assets, "Icons", "app-64.png")), new SkiaTextEngine(assets));
+                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text);
         }
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Use --headless, or set DISPLAY to a running X server (or run under xvfb-run).");
-            return 2;
+            return DisplayProbe.EXIT_CODE;
         }
         using (platform)
         {
@@ -75,12 +99,13 @@ internal static class AutoplayMode
             var host = new GameHost(new InputOverrideBackend(platform, scripted), new HostOptions { assetsRoot = assets, dataDir = dataDir, seed = (int)cl.seed });
             if (!Prepare(host, cl, options)) return 64;
             var runner = new AutoplayRunner(host, scripted.script, options);
-            var result = runner.Run(dt =>
+            var result = runner.Run(WithSaves(cl, host, dt =>
             {
                 host.Step(dt);
                 host.Draw();
                 Raylib.EndDrawing();
-            });
+            }));
+            if (DesktopApp.Stopped(host) is { } stopped) return stopped;
             host.Shutdown();
             return Report(result, runner);
         }

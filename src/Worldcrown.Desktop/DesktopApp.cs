@@ -22,6 +22,7 @@ internal static class DesktopApp
             return 3;
         }
         if (cl.mode == RunMode.AUTOPLAY) return AutoplayMode.Run(cl, assets);
+        if (cl.mode == RunMode.CHECK_SAVE) return CheckSaveMode.Run(cl, assets);
 
         var dataDir = DataFolder.ResolveDefault();
         var prefsAtStart = new KeyValueStore(dataDir);
@@ -32,18 +33,19 @@ internal static class DesktopApp
             height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
         }
 
+        if (TextEngine(assets) is not { } text) return FONTS_EXIT_CODE;
         DesktopPlatform platform;
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
                 vsync: cl.mode == RunMode.PLAY, msaa: true, audio: !cl.noAudio,
-                iconPath: Path.Combine(assets, "Icons", "app-64.png")), new SkiaTextEngine(assets));
+                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text);
         }
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine("Set DISPLAY to a running X server (or run under xvfb-run) and try again.");
-            return 2;
+            return DisplayProbe.EXIT_CODE;
         }
 
         using (platform)
@@ -72,12 +74,55 @@ internal static class DesktopApp
                 return 1;
             }
 
-            return cl.mode switch
+            int code = cl.mode switch
             {
                 RunMode.SCREENSHOT => Screenshot(host, platform, cl),
                 RunMode.BENCH => Bench(host, platform, cl),
                 _ => Play(host, platform, overlay),
             };
+            return Stopped(host) ?? code;
+        }
+    }
+
+    /// <summary>The font catalogue cannot be read (as in sysexits, no input).</summary>
+    public const int FONTS_EXIT_CODE = 66;
+    /// <summary>A file the command line asked for cannot be written (as in sysexits, cannot create).</summary>
+    public const int OUTPUT_EXIT_CODE = 73;
+
+    /// <summary>The text engine, or null after a one-line message when the font catalogue cannot be read.</summary>
+    internal static SkiaTextEngine? TextEngine(string assets)
+    {
+        try { return new SkiaTextEngine(assets); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Worldcrown: the font catalogue (assets/Fonts/fonts.json) cannot be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>When the game had to stop (its world data cannot be read): the one-line message and its exit code.</summary>
+    internal static int? Stopped(GameHost host)
+    {
+        if (host.failure is null) return null;
+        Console.Error.WriteLine("Worldcrown: " + host.failure);
+        return host.failureExitCode;
+    }
+
+    /// <summary>Writes an output file the command line named; false after a one-line message when it cannot be written.</summary>
+    internal static bool WriteOutput(string path, Action<string> write)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            write(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Worldcrown: could not write " + path + ": " + e.Message);
+            return false;
         }
     }
 
@@ -90,7 +135,8 @@ internal static class DesktopApp
         {
             Directory.CreateDirectory(dataDir);
             // Flushed line by line and left open to the end of the process, so the save on quit can still log.
-            var writer = new StreamWriter(Path.Combine(dataDir, LOG_FILE), append: false) { AutoFlush = true };
+            // A link in its place is replaced, never written through.
+            var writer = new StreamWriter(SafeFile.CreateFresh(Path.Combine(dataDir, LOG_FILE))) { AutoFlush = true };
             host.log.sinks.Add(writer.WriteLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,6 +169,7 @@ internal static class DesktopApp
     {
         const double DT = 1.0 / 60.0;
         WaitForLoad(host);
+        if (host.failure is not null) return 1;
         if (!RunScript(host, cl)) return 64;
         for (int f = 0; f < cl.frames; f++)
         {
@@ -131,20 +178,17 @@ internal static class DesktopApp
             if (f == cl.frames - 1)
             {
                 var image = platform.renderer.CaptureScreen();
-                string path = Path.GetFullPath(cl.screenshotPath!);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                bool ok = Raylib.ExportImage(image, path);
-                Raylib.UnloadImage(image);
-                if (!ok)
+                bool ok = WriteOutput(cl.screenshotPath!, path =>
                 {
-                    Console.Error.WriteLine("Worldcrown: could not write " + path);
-                    return 1;
-                }
-                Console.WriteLine(path);
+                    if (!Raylib.ExportImage(image, path)) throw new IOException("the picture could not be written");
+                    Console.WriteLine(path);
+                });
+                Raylib.UnloadImage(image);
+                if (!ok) return OUTPUT_EXIT_CODE;
             }
             Raylib.EndDrawing();
         }
-        if (cl.widgetsPath is not null) WidgetDump.Write(host, cl.widgetsPath);
+        if (cl.widgetsPath is not null && !WriteOutput(cl.widgetsPath, path => WidgetDump.Write(host, path))) return OUTPUT_EXIT_CODE;
         return 0;
     }
 
@@ -200,6 +244,7 @@ internal static class DesktopApp
     {
         const double DT = 1.0 / 60.0;
         WaitForLoad(host);
+        if (host.failure is not null) return 1;
         if (!RunScript(host, cl)) return 64;
         const int WARMUP = 120;
         for (int f = 0; f < WARMUP; f++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }

@@ -15,9 +15,7 @@ internal static class WidgetDump
         bool first = true;
         if (host.scene?.ui is UiRoot root) Walk(root.screen, "", sb, ref first);
         sb.Append("]}");
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, sb.ToString());
+        File.WriteAllText(Path.GetFullPath(path), sb.ToString());
     }
 
     static void Walk(Widget w, string prefix, StringBuilder sb, ref bool first)

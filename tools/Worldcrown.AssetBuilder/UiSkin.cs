@@ -52,8 +52,13 @@ public static class UiSkin
         Sprite(o, "arrowDown", 48, 48, null, "drop-down arrow", Arrow);
         Sprite(o, "blocker", 8, 8, [0, 0, 0, 0], "full-screen input blocker behind panels (stretch)", c => c.Clear(new SKColor(0x10, 0x14, 0x20, 140)));
         Sprite(o, "tooltip", 64, 64, [20, 20, 20, 20], "dark bubble for hints and toasts, 9-slice", c => Panel(c, 64, 64, new SKColor(0x23, 0x26, 0x30, 235), false, 18, 0));
-        // Short names for the usual pair members, so a theme can say "gauge", "star", "tick".
-        skin.Add(("gauge", "UI/gaugeBack", [22, 20, 22, 20]));
+        // Plain white shapes the theme tints: flat fills, sunken fields, gauges, discs, panel shadows.
+        Sprite(o, "white", 8, 8, null, "plain white, tinted for flat fills", c => c.Clear(SKColors.White));
+        Sprite(o, "circle", 128, 128, null, "white disc with a light grey rim, tinted (colour swatches, round buttons, radial fills)", Disc);
+        Sprite(o, "field", 96, 96, [28, 28, 28, 28], "white rounded box, tinted for sunken fields, 9-slice", Field);
+        Sprite(o, "gauge", 96, 48, [24, 22, 24, 22], "white rounded bar with a soft shade, tinted for gauge backs and fills, 9-slice", GaugeBar);
+        Sprite(o, "shadow", 64, 64, [31, 31, 31, 31], "soft black shadow under panels, 9-slice", Shadow);
+        // Short names for the usual pair members, so a theme can say "star", "tick".
         skin.Add(("star", "UI/starFill", null));
         skin.Add(("tick", "UI/tickYes", null));
         WriteSkin(o);
@@ -139,6 +144,39 @@ public static class UiSkin
             using var gloss = Flat(new SKColor(255, 255, 255, 70));
             c.DrawRoundRect(new SKRect(14, 9, 82, 17), 4, 4, gloss);
         }
+    }
+
+    static void Disc(SKCanvas c)
+    {
+        using var rim = Flat(new SKColor(0xCC, 0xCC, 0xCC));
+        c.DrawCircle(64, 64, 63, rim);
+        using var fill = Flat(SKColors.White);
+        c.DrawCircle(64, 64, 56, fill);
+    }
+
+    static void Field(SKCanvas c)
+    {
+        using var fill = Flat(SKColors.White);
+        c.DrawRoundRect(new SKRect(1, 1, 95, 95), 20, 20, fill);
+    }
+
+    static void GaugeBar(SKCanvas c)
+    {
+        var rect = new SKRect(1, 1, 95, 47);
+        using var fill = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, rect.Top), new SKPoint(0, rect.Bottom),
+                [SKColors.White, new SKColor(0xE0, 0xE0, 0xE0)], SKShaderTileMode.Clamp),
+        };
+        c.DrawRoundRect(rect, 23, 23, fill);
+    }
+
+    static void Shadow(SKCanvas c)
+    {
+        // The same falloff as the stand-in the engine draws: a rounded box faded over some 24 pixels.
+        using var soft = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 255), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f) };
+        c.DrawRoundRect(new SKRect(14, 14, 50, 50), 12, 12, soft);
     }
 
     static void Star(SKCanvas c, bool full)

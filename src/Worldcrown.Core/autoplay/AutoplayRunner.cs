@@ -143,7 +143,8 @@ public sealed class AutoplayRunner
             r.tradeProfit = caravan.tradeProfit;
             r.salesAnnounced = caravan.salesAnnounced;
         }
-        if (host.scene is not WorldScene s) return;
+        // A world that had to stop (its data cannot be read) has nothing to count.
+        if (host.scene is not WorldScene s || host.failure is not null) return;
         var admin = s.admin;
         r.colonies = admin.colonizedCountries.Count;
         foreach (var c in admin.allCountries)

@@ -92,6 +92,7 @@ public sealed class LevelChanger : Panel
     {
         if (!menu.hooks.canContinue())
         {
+            noticeText.Localized("noOldGame");
             noOldGameImage.SetActive(true);
             return;
         }
@@ -100,6 +101,15 @@ public sealed class LevelChanger : Panel
     }
 
     public void CloseNoOldImage() => noOldGameImage.SetActive(false);
+
+    /// <summary>Tells the player something about their saved game on the notice card (a translation key).</summary>
+    public void ShowNotice(string key)
+    {
+        noticeText.Localized(key);
+        noOldGameImage.SetActive(true);
+    }
+
+    public string noticeShown => noOldGameImage.active ? noticeText.text : "";
 
     void FadeOut()
     {

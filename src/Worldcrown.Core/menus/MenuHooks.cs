@@ -20,6 +20,13 @@ public sealed class MenuHooks
     /// </summary>
     public bool SavedGameAtRisk() => fullSaveExists() || canContinue();
 
+    /// <summary>
+    /// Looks the saved games over once the menu is up (the world's countries' file names by
+    /// position): what cannot be used is set aside and a notice for the player is left.
+    /// </summary>
+    public Action<IReadOnlyList<string>> checkSaves = static _ => { };
+    /// <summary>The next notice about saving for the player (a translation key), or null.</summary>
+    public Func<string?> takeNotice = static () => null;
     /// <summary>Stores the chosen language; null uses the settings store.</summary>
     public Action<LanguageType>? saveLanguage;
     /// <summary>The stored language, or null when none is stored; null uses the settings store.</summary>

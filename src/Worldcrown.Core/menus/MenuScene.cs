@@ -26,6 +26,8 @@ public sealed class MenuScene : Scene
     public MainMenuManager mainMenu = null!;
     public LevelChanger levelChanger = null!;
     string? musicTrack;
+    // The countries' save file names by position, for the look over the saved games.
+    List<string> worldCountryFiles = [];
 
     public MenuScene(MenuHooks? hooks = null) : base(NAME)
     {
@@ -44,6 +46,7 @@ public sealed class MenuScene : Scene
         var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
         if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
         newGame = data?.newGame ?? new NewGameData();
+        worldCountryFiles = data?.countries.ConvertAll(c => c.originalCountryName) ?? [];
         var catalog = JsonAssets.Read(host.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, host.log);
         var playlist = catalog?.Playlist();
         musicTrack = playlist is { Count: > 0 } ? playlist[0].musicFile : null;
@@ -75,8 +78,15 @@ public sealed class MenuScene : Scene
     {
         levelChanger.Localize();
         mainMenu.OpenMainMenu();
+        hooks.checkSaves(worldCountryFiles);
     }
 
     /// <summary>Who steps each frame, in this order (the pages themselves step with the UI before).</summary>
     public static readonly Type[] stepOrder = [typeof(MainMenuManager)];
+
+    public override void Step(float dt)
+    {
+        // A save that failed on the way out of the world, or a save set aside: told once the menu is up.
+        if (mainMenu.built && hooks.takeNotice() is { } key) levelChanger.ShowNotice(key);
+    }
 }

@@ -5,9 +5,9 @@ using Worldcrown.Warfare;
 
 namespace Worldcrown.World;
 
-// Saving and restoring the game. A save writes one of the two sets of files (full or minimized);
-// the progress record, written first as unfinished and last as finished, tells the restore which
-// set it can trust.
+// Saving and restoring the game. A save takes a snapshot of the records on the game thread and
+// hands it to the save writer, which writes it off the game thread as one new generation of save
+// files (the full or the minimized set); the restore takes the newest whole and consistent one.
 public sealed partial class CentralAdmin
 {
     /// <summary>Offers a bonus missile after the given delay when the stored count calls for it; the missile feature sets it.</summary>
@@ -15,7 +15,10 @@ public sealed partial class CentralAdmin
 
     public const float BONUS_MISSILE_CHECK_DELAY = 0.1f;
 
-    /// <summary>The full save (autosave, quitting, leaving for the menu). False when a file could not be written.</summary>
+    /// <summary>What the last restore found: the set it took and the sets it could not use.</summary>
+    public SaveRecovery.Choice? restoreChoice;
+
+    /// <summary>The full save (autosave, quitting, leaving for the menu). False when there is no writer or a write at once failed.</summary>
     public bool SaveGame() => WriteGame(minimized: false);
 
     /// <summary>The minimized save, when the game goes to the background.</summary>
@@ -23,90 +26,45 @@ public sealed partial class CentralAdmin
 
     bool WriteGame(bool minimized)
     {
-        int type = minimized ? SaveProgressData.MINIMIZED : SaveProgressData.FULL;
-        // A write that fails stops the save there: the progress record stays unfinished.
-        if (!SaveSystem.SaveProgress(false, type)) return false;
-        if (!(minimized ? SaveSystem.MinimizedSaveCentralAdmin() : SaveSystem.SaveCentralAdmin())) return false;
-        if (!(minimized ? SaveSystem.MinimizedSaveMilitaryData() : SaveSystem.SaveMilitaryData())) return false;
-        foreach (var c in allCountries)
-            if (!(minimized ? SaveSystem.MinimizedSaveCountry(c) : SaveSystem.SaveCountry(c))) return false;
-
-        // A fight cut off by the save does not resume: the countries in it are kept as it found them.
-        var war = royalWar as AiMilitary ?? AiMilitary.instance;
-        if (war is not null && war.warStatus == WarStatus.ATWAR && war.warCountry is { } enemy)
-        {
-            if (!RewriteCountry(enemy, minimized, d =>
-            {
-                d.currentArmyStrength = war.tempWarCountryArmyStrength;
-                d.currentNavyStrength = war.tempWarCountryNavyStrength;
-                d.currentAirForceStrength = war.tempWarCountryAirForceStrength;
-                d.foreignArmyStrength = war.tempWarCountryForArmyStrength;
-                d.foreignNavyStrength = war.tempWarCountryForNavyStrength;
-                d.foreignAirForceStrength = war.tempWarCountryForAirForceStrength;
-                if (enemy.rebelButton.present)
-                {
-                    var p = war.tempRebel.propagandas;
-                    for (int i = 0; i < CountryData.REBEL_PROPAGANDAS && i < p.Count; i++) d.rebelStrengths[i] = p[i].strength;
-                    d.rebelCurrentStrength = war.tempRebel.currentStrength;
-                }
-            })) return false;
-        }
-        if (rebelWar.rebelWarStatus == RebelWarStatus.ATWAR && rebelWar.warCountry is { } rebelling)
-        {
-            if (!RewriteCountry(rebelling, minimized, d =>
-            {
-                d.currentArmyStrength = rebelWar.tempArmyStrength;
-                d.currentNavyStrength = rebelWar.tempNavyStrength;
-                d.currentAirForceStrength = rebelWar.tempAirForceStrength;
-                d.rebelCurrentStrength = 0f;
-            })) return false;
-        }
-        if (foreignAttack.foreignWarStatus == ForeignWarStatus.ATWAR && foreignAttack.warCountry is { } attacked)
-        {
-            if (!RewriteCountry(attacked, minimized, d =>
-            {
-                d.currentArmyStrength = foreignAttack.tempArmyStrength;
-                d.currentNavyStrength = foreignAttack.tempNavyStrength;
-                d.currentAirForceStrength = foreignAttack.tempAirForceStrength;
-                d.rebelCurrentStrength = 0f;
-            })) return false;
-        }
-
-        if (!(minimized ? SaveSystem.MinimizedSaveCaravan() : SaveSystem.SaveCaravan())) return false;
-        if (!SaveSystem.SaveProgress(true, type)) return false;
-        // The settings ("BonusValue") go to the disk with the game, so a crash later loses neither.
-        GameHost.current?.prefs.Save();
-        return true;
-    }
-
-    // Reads the country's record of the set back, changes it and writes it again.
-    static bool RewriteCountry(Country country, bool minimized, Action<CountryData> change)
-    {
-        var d = minimized ? SaveSystem.MinimizedLoadCountry(country) : SaveSystem.LoadCountry(country);
-        if (d is null) return false;
-        change(d);
-        return minimized ? SaveSystem.MinimizedSaveSpecialCountry(d) : SaveSystem.SaveSpecialCountry(d);
+        var host = GameHost.current;
+        // A world that did not start (its data could not be read) is never saved over a game.
+        if (host is null || allCountries.Count == 0 || royalCountry is null) return false;
+        var writer = SaveWriter.For(host);
+        var snapshot = SaveSnapshot.Take(this, minimized, host.prefs);
+        // The restore refuses a save whose records contradict each other; the game should never make one.
+        if (snapshot.Contradiction() is { } wrong) host.log.Write("Save: the game's own state breaks a rule: " + wrong);
+        return writer.Request(snapshot);
     }
 
     /// <summary>
-    /// The restore: the minimized set when the last save was minimized and finished, otherwise the
-    /// full set. Without a readable central record (or with a royal country that is not on the map)
-    /// a new game starts instead, so a damaged save never leaves the player with an empty world.
+    /// The restore: the newest whole save whose records agree (the set the last save wrote; if it
+    /// is damaged or contradicts itself, the other set or the save before, which are moved aside
+    /// and told to the player). With nothing to restore a new game starts; what could not be read
+    /// stays in the "damaged" folder.
     /// </summary>
     public void LoadPreviousGame()
     {
-        var progress = SaveSystem.LoadSaveProgress();
-        bool normalLoad = !(progress is { previousSaveType: SaveProgressData.MINIMIZED, saveComplete: true });
-        var data = normalLoad ? SaveSystem.LoadCentralAdmin() : SaveSystem.MinimizedLoadCentralAdmin();
         var session = GameSession.instance ?? new GameSession();
-        if (data is null || data.royalCountryId < 0 || data.royalCountryId >= allCountries.Count)
+        var log = GameHost.current?.log;
+        // A save still being written (leaving the world just before) is finished first: the look
+        // over the saves clears temporary folders and must see the newest one.
+        if (GameHost.current is { } host) SaveWriter.For(host).WaitIdle();
+        var store = SaveSystem.store;
+        var choice = store is null ? new SaveRecovery.Choice()
+            : SaveRecovery.Find(store, allCountries.ConvertAll(c => c.originalCountryName), log);
+        restoreChoice = choice;
+        if (choice.noticeKey is { } notice) SaveNotices.Post(notice);
+        var set = choice.set;
+        if (set is null)
         {
-            GameHost.current?.log.Write("Save: no readable saved game; a new game starts.");
-            if (!allCountries.Exists(c => c.countryName == empireName))
-                empireName = data is not null && allCountries.Exists(c => c.countryName == data.royalCountryName) ? data.royalCountryName : DEBUG_EMPIRE;
+            log?.Write("Save: no readable saved game; a new game starts.");
+            if (!allCountries.Exists(c => c.countryName == empireName)) empireName = DEBUG_EMPIRE;
             StartNewGame(session);
             return;
         }
+        log?.Write("Save: restoring " + set.source + ".");
+        bool normalLoad = !set.minimized;
+        var data = set.central;
 
         if (UIControl.instance is { } ui)
         {
@@ -126,7 +84,7 @@ public sealed partial class CentralAdmin
         royalCountryId = data.royalCountryId;
         royalCountry = royal;
         SetupRoyalCountryProperties(normalLoad);
-        RestoreRoyalProduction(royal, normalLoad);
+        RestoreRoyalProduction(royal, set.countries[royalCountryId]);
         empireName = royal.countryName;
 
         gold = data.gold;
@@ -139,29 +97,21 @@ public sealed partial class CentralAdmin
             if (i == royalCountryId) continue;
             var c = allCountries[i];
             c.id = i;
-            if (!c.LoadPrevious(normalLoad))
-            {
-                // A country whose record is lost comes back as in a new game rather than not at all.
-                GameHost.current?.log.Write("Save: no record for " + c.originalCountryName + "; it starts anew.");
-                c.StartNew();
-                uncolonizedCountries.Add(c);
-            }
+            c.LoadPrevious(set.countries[i]);
         }
 
-        var military = normalLoad ? SaveSystem.LoadMilitaryData() : SaveSystem.MinimizedLoadMilitaryData();
+        var military = set.military;
         // The war controller may come after the game start; a detached one sets the royal forces all the same.
         var war = royalWar as AiMilitary ?? AiMilitary.instance ?? new AiMilitary();
-        war.LoadMilitary(military?.armyUnitsOwned, military?.navyUnitsOwned, military?.airForceUnitsOwned);
+        war.LoadMilitary(military.armyUnitsOwned, military.navyUnitsOwned, military.airForceUnitsOwned);
 
-        SaveSystem.caravan?.LoadCaravanData(normalLoad ? SaveSystem.LoadCaravanData() : SaveSystem.MinimizedLoadCaravanData());
+        SaveSystem.caravan?.LoadCaravanData(set.caravan);
         bonusMissileCheck?.Invoke(BONUS_MISSILE_CHECK_DELAY);
     }
 
     // The royal country's own record gives only its income and what was built there.
-    static void RestoreRoyalProduction(Country royal, bool normalLoad)
+    static void RestoreRoyalProduction(Country royal, CountryData d)
     {
-        var d = normalLoad ? SaveSystem.LoadCountry(royal) : SaveSystem.MinimizedLoadCountry(royal);
-        if (d is null) return;
         royal.goldPerSec = d.goldPerSec;
         for (int i = 0; i < royal.productionActs.Count && i < d.prodBuilt.Count; i++) royal.productionActs[i].built = d.prodBuilt[i];
         royal.UpdateCanvas();
@@ -174,6 +124,10 @@ public sealed partial class CentralAdmin
         UIControl.instance?.OpenPausePanel();
     }
 
-    /// <summary>The game quits: the full save.</summary>
-    public void OnApplicationQuit() => SaveGame();
+    /// <summary>The game quits: the full save, and the quit waits until it is on the disk.</summary>
+    public void OnApplicationQuit()
+    {
+        SaveGame();
+        if (GameHost.current is { } host) SaveWriter.For(host).WaitIdle();
+    }
 }

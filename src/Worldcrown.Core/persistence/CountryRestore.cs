@@ -14,6 +14,13 @@ public static class CountryRestore
     {
         var d = normalLoad ? SaveSystem.LoadCountry(country) : SaveSystem.MinimizedLoadCountry(country);
         if (d is null) return false;
+        country.LoadPrevious(d);
+        return true;
+    }
+
+    /// <summary>Restores <paramref name="country"/> from its record of the set being restored.</summary>
+    public static void LoadPrevious(this Country country, CountryData d)
+    {
         var admin = CentralAdmin.instance;
         var all = admin?.allCountries;
 
@@ -53,6 +60,5 @@ public static class CountryRestore
         country.airForce.currentStrength = d.currentAirForceStrength;
         country.RefreshName();
         country.UpdateCanvas();
-        return true;
     }
 }

@@ -1,4 +1,5 @@
 using Worldcrown.Menus;
+using Worldcrown.Platform;
 
 namespace Worldcrown.Persistence;
 
@@ -12,6 +13,13 @@ public static class MenuSaveHooks
             SaveSystem.LoadSaveProgress() is { } p ? (p.saveComplete, p.previousSaveType) : null,
             static () => SaveSystem.LoadCentralAdmin() is not null,
             static () => SaveSystem.MinimizedLoadCentralAdmin() is not null),
+        checkSaves = static names =>
+        {
+            // The save made on leaving the world may still be on its way to the disk.
+            if (GameHost.current is { } host) SaveWriter.For(host).WaitIdle();
+            if (SaveSystem.store is { } store && SaveRecovery.Find(store, names, GameHost.current?.log).noticeKey is { } key) SaveNotices.Post(key);
+        },
+        takeNotice = static () => SaveNotices.TryTake(out var key) ? key : null,
         saveLanguage = static l => SaveSystem.SaveLanguage(l),
         loadLanguage = static () => SaveSystem.LoadLanguageData()?.savedLanguage,
     };

@@ -9,8 +9,9 @@ public sealed partial class CentralAdmin
     public const float AUTOSAVE_PERIOD = 600f;
     public const string DEBUG_EMPIRE = "India";
 
-    /// <summary>Whether a saved game exists (the debug start continues it): a progress record was written.</summary>
-    public Func<bool> hasSavedGame = static () => Persistence.SaveSystem.LoadSaveProgress() is not null;
+    /// <summary>Whether a saved game exists (the debug start continues it): a save generation, or a progress record of the flat layout.</summary>
+    public Func<bool> hasSavedGame = static () =>
+        Persistence.SaveSystem.store?.Generations().Count > 0 || Persistence.SaveSystem.LoadSaveProgress() is not null;
     /// <summary>Restores the saved game instead of a new one; <see cref="LoadPreviousGame"/> unless replaced.</summary>
     public Action? loadPreviousGame;
     /// <summary>The full save, run every ten minutes of game time; <see cref="SaveGame"/> unless replaced.</summary>

@@ -24,6 +24,8 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string NAV_GRID = "world/navgrid.json";
+    /// <summary>The exit code when the world data cannot be read (a data error, as in sysexits).</summary>
+    public const int WORLD_DATA_EXIT_CODE = 65;
 
     /// <summary>The campaign's features, installed in this order when the scene loads: their panels stack in it and their starts run in it.</summary>
     public static WorldFeature[] Features() =>
@@ -89,8 +91,13 @@ public sealed class WorldScene : Scene
     public override IEnumerable<float> Load()
     {
         var read = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
-        if (read is null) host.log.Write("World: " + WORLD_DATA + " is missing or damaged; the map is empty.");
-        data = read ?? new WorldData();
+        if (read is null || read.countries.Count == 0)
+        {
+            // An empty world would start a new game and save it over the player's game: stop instead.
+            host.Fail("the world data (assets/" + WORLD_DATA + ") is missing or damaged; reinstall the game. Your saved game is left as it is.", WORLD_DATA_EXIT_CODE);
+            yield break;
+        }
+        data = read;
         var gridText = host.assets.ReadText(NAV_GRID);
         if (gridText is not null)
         {
@@ -225,6 +232,8 @@ public sealed class WorldScene : Scene
     /// <summary>Before the controllers start: the administration's hooks into the map, the save on quit, and the checks that every route and hook is bound.</summary>
     public override void Start()
     {
+        // A world that had to stop at its load has nothing to start.
+        if (host.failure is not null) return;
         admin.moveCameraToRoyalCountry = cameraMovement.MoveCameraToRoyalCountry;
         admin.onRoyalCountryChosen = royal =>
         {

@@ -14,6 +14,53 @@ internal static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void Exit(int code);
+
+    /// <summary>The exit code when the display fails (as when none can be opened).</summary>
+    public const int EXIT_CODE = 2;
+
+    /// <summary>
+    /// The X server can drop a connection the probe did not see (during the handshake of the
+    /// window's own connection, or later). Xlib's own handlers then print pages and end the
+    /// process; these print one line and end it with the display's exit code.
+    /// </summary>
+    public static unsafe void GuardConnection()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            XSetIOErrorHandler(&OnConnectionLost);
+            XSetErrorHandler(&OnRequestRefused);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnConnectionLost(IntPtr display)
+    {
+        Console.Error.WriteLine("Worldcrown: the X display " + Environment.GetEnvironmentVariable("DISPLAY") + " closed the connection.");
+        Exit(EXIT_CODE);
+        return 0;
+    }
+
+    [UnmanagedCallersOnly]
+    static int OnRequestRefused(IntPtr display, IntPtr errorEvent)
+    {
+        // XErrorEvent: int type (padded to a word), display, resourceid, serial, then the error code byte.
+        byte code = Marshal.ReadByte(errorEvent, 4 * IntPtr.Size);
+        Console.Error.WriteLine("Worldcrown: the X display refused a request (X error " + code + ").");
+        Exit(EXIT_CODE);
+        return 0;
+    }
+
     /// <summary>Null when a window can be tried; otherwise why not.</summary>
     public static string? Problem()
     {

@@ -62,6 +62,7 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
         if (o.msaa) flags |= ConfigFlags.Msaa4xHint;
         if (o.hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
+        DisplayProbe.GuardConnection();
         Raylib.InitWindow(o.width, o.height, "Worldcrown");
         // raylib carries on after a failed InitWindow and crashes at the first GL call: stop here.
         if (!Raylib.IsWindowReady())

@@ -3,7 +3,7 @@ using Worldcrown.Menus;
 
 namespace Worldcrown.Desktop.Cli;
 
-public enum RunMode { PLAY, SCREENSHOT, BENCH, AUTOPLAY, HELP }
+public enum RunMode { PLAY, SCREENSHOT, BENCH, AUTOPLAY, CHECK_SAVE, HELP }
 
 /// <summary>The executable's options. Unknown or malformed options are an error, never ignored.</summary>
 public sealed class CommandLine
@@ -26,6 +26,12 @@ public sealed class CommandLine
     public bool headless;
     /// <summary>Game seconds per frame in sixtieths (--autoplay); null picks the mode's default.</summary>
     public double? speed;
+    /// <summary>--save-dir: the data folder of an --autoplay run, kept afterwards.</summary>
+    public string? saveDir;
+    /// <summary>--save-every: game seconds between extra full saves of an --autoplay run.</summary>
+    public double? saveEvery;
+    /// <summary>--check-save: the data folder whose saved game is restored and checked.</summary>
+    public string? checkSaveDir;
     public string? error;
 
     public const string USAGE = """
@@ -49,6 +55,10 @@ public sealed class CommandLine
               --headless               no window: as fast as the machine allows
               --speed K                game seconds per frame in sixtieths (default 6 headless, 1 in a
                                        window); a frame is never more than 0.1 game seconds
+              --save-dir DIR           keep the run's saves in DIR (saves are written in the background)
+              --save-every SECONDS     also make the full save every SECONDS of game time
+          --check-save DIR             restore the saved game in DIR headless, check it and print one
+                                       JSON line (exit code 1 when nothing whole could be restored)
           --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
               --color K                colour of the empire: 0 default, k the k-th foreign power's
           --language NAME              load a language's texts and fonts first (english, marathi ...);
@@ -93,6 +103,16 @@ public sealed class CommandLine
                         c.error = "--autoplay needs a number of game seconds above 0";
                     break;
                 case "--headless": c.headless = true; break;
+                case "--save-dir": c.saveDir = Next(); break;
+                case "--check-save": c.mode = RunMode.CHECK_SAVE; c.checkSaveDir = Next(); break;
+                case "--save-every":
+                    if (Next() is { } se)
+                    {
+                        if (double.TryParse(se, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var every) && double.IsFinite(every) && every > 0)
+                            c.saveEvery = every;
+                        else c.error = "--save-every needs a number of game seconds above 0";
+                    }
+                    break;
                 case "--speed":
                     if (Next() is { } sk)
                     {
@@ -128,8 +148,8 @@ public sealed class CommandLine
                 default: c.error = $"unknown option {a} (see --help)"; break;
             }
         }
-        if (c.error is null && c.mode != RunMode.AUTOPLAY && (c.headless || c.speed is not null))
-            c.error = "--headless and --speed go with --autoplay";
+        if (c.error is null && c.mode != RunMode.AUTOPLAY && (c.headless || c.speed is not null || c.saveDir is not null || c.saveEvery is not null))
+            c.error = "--headless, --speed, --save-dir and --save-every go with --autoplay";
         if (c.frames < 0) c.frames = c.mode == RunMode.BENCH ? 600 : 10;
         return c;
     }

@@ -48,6 +48,24 @@ public sealed class GameHost
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>Why the game has to stop (its world data cannot be read), or null while it runs.</summary>
+    public string? failure { get; private set; }
+    /// <summary>The process exit code that goes with <see cref="failure"/>.</summary>
+    public int failureExitCode { get; private set; }
+
+    /// <summary>
+    /// Stops the game for a reason the player must read: no more frames of the scene, no quit
+    /// hooks (nothing is saved over a game), the window asked to close. The first reason stands.
+    /// </summary>
+    public void Fail(string message, int exitCode)
+    {
+        if (failure is not null) return;
+        failure = message;
+        failureExitCode = exitCode;
+        log.Write("Stop: " + message);
+        backend.window.RequestClose();
+    }
+
     public GameHost(IPlatformBackend backend, HostOptions options)
     {
         this.backend = backend;
@@ -120,6 +138,7 @@ public sealed class GameHost
         clock.Advance(realDt);
         scheduler.Sync(clock);
         scenes.Update();
+        if (failure is not null) return;
 
         var s = scenes.active;
         float dt = clock.dt;
@@ -189,6 +208,11 @@ public sealed class GameHost
     {
         if (quitRequested) return;
         quitRequested = true;
+        if (failure is not null)
+        {
+            backend.window.RequestClose();
+            return;
+        }
         foreach (var q in quitting)
         {
             try { q(); }
@@ -215,5 +239,5 @@ public sealed class GameHost
     }
 
     /// <summary>The window was closed or <see cref="Quit"/> was called.</summary>
-    public bool shouldStop => quitRequested || backend.window.shouldClose;
+    public bool shouldStop => quitRequested || failure is not null || backend.window.shouldClose;
 }

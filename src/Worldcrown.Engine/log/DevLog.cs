@@ -9,6 +9,8 @@ public sealed class DevLog
     readonly Queue<string> kept = new();
     readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
     readonly object gate = new();
+    // The save writer logs from its own thread; sinks (a file, stderr) see one line at a time.
+    readonly object sinkGate = new();
     public readonly List<Action<string>> sinks = new();
     /// <summary>How many recent lines stay readable through <see cref="lines"/>.</summary>
     public int keep = 2000;
@@ -20,10 +22,13 @@ public sealed class DevLog
             kept.Enqueue(line);
             while (kept.Count > keep) kept.Dequeue();
         }
-        foreach (var sink in sinks)
+        lock (sinkGate)
         {
-            try { sink(line); }
-            catch (IOException) { } // a broken sink must not take the game down
+            foreach (var sink in sinks)
+            {
+                try { sink(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { } // a broken sink must not take the game down
+            }
         }
     }
 

@@ -57,27 +57,22 @@ public sealed class DataFolder
         SafeFile.WriteAllBytes(path, Path.GetFileName(full), bytes);
     }
 
-    /// <summary>The file's bytes, or null when it is missing or cannot be read.</summary>
-    public byte[]? TryRead(string fileName)
-    {
-        string full = PathOf(fileName);
-        try
-        {
-            return File.Exists(full) ? File.ReadAllBytes(full) : null;
-        }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-    }
+    /// <summary>
+    /// The file's bytes, or null when it is missing, cannot be read, is not a regular file or is
+    /// larger than <paramref name="maxBytes"/> (what a refusal was is logged).
+    /// </summary>
+    public byte[]? TryRead(string fileName, int maxBytes, DevLog? log = null) => SafeFile.ReadRegular(PathOf(fileName), maxBytes, log);
 
     public void Delete(string fileName)
     {
         string full = PathOf(fileName);
-        if (File.Exists(full)) File.Delete(full);
+        if (File.Exists(full) || new FileInfo(full).LinkTarget is not null) File.Delete(full);
     }
 
-    public void EnsureExists()
+    /// <summary>Creates the folder and removes the temporary files a killed write left; how many went.</summary>
+    public int EnsureExists()
     {
         Directory.CreateDirectory(path);
-        SafeFile.CleanStaleTemps(path);
+        return SafeFile.CleanStaleTemps(path);
     }
 }

@@ -10,6 +10,8 @@ namespace Worldcrown.Platform;
 public sealed class KeyValueStore
 {
     public const string FILE_NAME = "prefs.json";
+    /// <summary>A few settings; a larger file is not ours and is not read.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024;
 
     readonly string folder;
     readonly string fileName;
@@ -17,6 +19,10 @@ public sealed class KeyValueStore
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     bool dirty;
+    // Every change counts up; the file holds the contents of writtenVersion. A write of older
+    // contents (taken for the save writer before a newer Save) never replaces newer ones.
+    long version, writtenVersion;
+    readonly object writeGate = new();
 
     public KeyValueStore(string folder, DevLog? log = null, string fileName = FILE_NAME)
     {
@@ -39,7 +45,7 @@ public sealed class KeyValueStore
         floats.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetFloat(string key, float value)
@@ -48,12 +54,12 @@ public sealed class KeyValueStore
         ints.Remove(key);
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key)) dirty = true;
+        if (ints.Remove(key) | floats.Remove(key)) Changed();
     }
 
     public void DeleteAll()
@@ -61,7 +67,13 @@ public sealed class KeyValueStore
         if (ints.Count + floats.Count == 0) return;
         ints.Clear();
         floats.Clear();
+        Changed();
+    }
+
+    void Changed()
+    {
         dirty = true;
+        version++;
     }
 
     /// <summary>Writes the file if anything changed. Returns false (and logs) when the disk refuses.</summary>
@@ -70,7 +82,7 @@ public sealed class KeyValueStore
         if (!dirty) return true;
         try
         {
-            SafeFile.WriteAllBytes(folder, fileName, Serialize());
+            Write(Serialize(), version);
             dirty = false;
             return true;
         }
@@ -80,6 +92,48 @@ public sealed class KeyValueStore
             return false;
         }
     }
+
+    /// <summary>
+    /// The file's new contents when anything changed (and the store counts as written), for a
+    /// writer off the game thread; null when nothing changed. <see cref="WriteBytes"/> writes them.
+    /// </summary>
+    public (byte[] bytes, long version)? TakeChanges()
+    {
+        if (!dirty) return null;
+        dirty = false;
+        return (Serialize(), version);
+    }
+
+    /// <summary>Writes contents taken by <see cref="TakeChanges"/>; any thread. False when the disk refuses.</summary>
+    public bool WriteBytes((byte[] bytes, long version) changes, out string? error)
+    {
+        error = null;
+        try
+        {
+            Write(changes.bytes, changes.version);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "could not write " + filePath + ": " + e.Message;
+            return false;
+        }
+    }
+
+    // False when newer contents are on the disk already.
+    bool Write(byte[] bytes, long ofVersion)
+    {
+        lock (writeGate)
+        {
+            if (ofVersion <= writtenVersion) return false;
+            SafeFile.WriteAllBytes(folder, fileName, bytes);
+            writtenVersion = ofVersion;
+            return true;
+        }
+    }
+
+    /// <summary>Marks the store changed again (a write of taken changes failed).</summary>
+    public void MarkChanged() => dirty = true;
 
     byte[] Serialize()
     {
@@ -106,15 +160,11 @@ public sealed class KeyValueStore
     void Load()
     {
         string full = filePath;
-        byte[] bytes;
-        try
+        var status = SafeFile.TryReadRegular(full, MAX_FILE_BYTES, out var read, out var reason);
+        if (status == SafeFile.ReadStatus.MISSING) return;
+        if (read is not { } bytes)
         {
-            if (!File.Exists(full)) return;
-            bytes = File.ReadAllBytes(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Write("Prefs: could not read " + full + ": " + e.Message);
+            log?.Write("Prefs: " + full + " is not read (" + reason + "); starting empty");
             return;
         }
         try

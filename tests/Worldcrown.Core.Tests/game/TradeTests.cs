@@ -394,6 +394,8 @@ public sealed class TradeTests : IDisposable
     {
         Assert.True(g.admin.SaveGame());
         var t = g.scene.data.tuning.caravan;
+        // A save from before the caravan: the flat layout of that time, with its caravan record.
+        Persistence.RestoredWorld.Flatten(g.dataDir);
         File.WriteAllBytes(Path.Combine(g.dataDir, SaveSystem.CARAVAN_FILE.TrimStart('/')),
             new CaravanData { cargoCapacity = capacity, countriesLeft = counter }.ToBytes());
         using var r = RestoredWorld.From(g);

@@ -22,6 +22,8 @@ public sealed class SavedSets : IDisposable
         Assert.True(g.admin.MinimizedSaveGame());
         Persistence.RestoredWorld.CopyFiles(g.dataDir, dir);
         g.Dispose();
+        // The table is about one folder holding both sets, as games before save generations wrote it.
+        Persistence.RestoredWorld.Flatten(dir);
     }
 
     public void Dispose()

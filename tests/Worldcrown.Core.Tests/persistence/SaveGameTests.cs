@@ -16,6 +16,7 @@ public class SaveGameTests
         c.countryStatus = CountryStatus.COLONIZED;
         c.myRuler?.RemoveColony(c);
         c.myRuler = null;
+        c.FreeAllColonies();
         g.admin.AddToColonized(c);
     }
 
@@ -56,6 +57,7 @@ public class SaveGameTests
         var ruler = Pick(g, c => c.countryStatus != CountryStatus.COLONIZED && c != late && c != early);
         var found = Pick(g, c => c.rebelButton.present && c.rebel.propagandas.Count >= 3 && c.countryStatus != CountryStatus.COLONIZED && c != ruler);
         found.countryStatus = CountryStatus.FOUNDNOTFREE;
+        found.myRuler?.RemoveColony(found);
         found.myRuler = ruler;
         ruler.AddToColonies(found);
         for (int i = 0; i < 3; i++) found.rebel.propagandas[i].strength = 4f * (i + 1);
@@ -66,6 +68,7 @@ public class SaveGameTests
         CountryStatus freeStatus = free.countryStatus;
 
         Assert.True(a.SaveGame());
+        if (g.host.log.lines.FirstOrDefault(l => l.Contains("breaks a rule")) is { } broken) Assert.Fail(broken);
         Assert.Empty(TempFiles(g.dataDir));
         int lateId = late.id, earlyId = early.id, foundId = found.id, rulerId = ruler.id, freeId = free.id;
 
@@ -195,27 +198,53 @@ public class SaveGameTests
         Assert.Null(minimized ? SaveSystem.LoadCountry(colony) : SaveSystem.MinimizedLoadCountry(colony));
     }
 
-    // The progress record decides the set: the full set holds gold 100, the minimized set 200.
+    // A folder laid out flat, as the game wrote it before save generations: the progress record
+    // decides the set. The full set holds gold 100, the minimized set 200.
     [Theory]
     [InlineData(true, 1, 200)]
     [InlineData(false, 1, 100)]
     [InlineData(true, 0, 100)]
     [InlineData(false, 0, 100)]
     [InlineData(null, 0, 100)]
-    public void TheProgressRecordChoosesTheSetThatIsRead(bool? complete, int type, double gold)
+    public void AFlatSaveFolderOfEarlierVersionsRestoresTheSetItsProgressRecordNames(bool? complete, int type, double gold)
     {
         var g = new WorldHarness("India");
         g.admin.gold = 100;
         Assert.True(g.admin.SaveGame());
         g.admin.gold = 200;
         Assert.True(g.admin.MinimizedSaveGame());
-        Assert.Empty(TempFiles(g.dataDir));
-        if (complete is { } c) SaveSystem.SaveProgress(c, type);
-        else File.Delete(Path.Combine(g.dataDir, "saveProgress.dat"));
+        SaveFolders.Flatten(g.dataDir);
+        string progress = Path.Combine(g.dataDir, "saveProgress.dat");
+        if (complete is { } c) File.WriteAllBytes(progress, new SaveProgressData(c, type).ToBytes());
+        else File.Delete(progress);
 
         using var r = RestoredWorld.From(g);
         Assert.Equal(gold, r.admin.gold, 1.0);
         Assert.Equal("India", r.admin.royalCountry!.countryName);
+        // It goes on saving as generations; the flat files stay as they were.
+        Assert.True(r.admin.SaveGame());
+        Assert.True(File.Exists(Path.Combine(r.dataDir, "centralAdminData.dat")));
+        Assert.Single(Directory.GetDirectories(Path.Combine(r.dataDir, SaveStore.SAVES_FOLDER)));
+    }
+
+    [Fact]
+    public void TheNewestWholeSaveIsRestoredWhicheverSetItIs()
+    {
+        var g = new WorldHarness("India");
+        g.admin.gold = 100;
+        Assert.True(g.admin.SaveGame());
+        g.admin.gold = 200;
+        Assert.True(g.admin.MinimizedSaveGame());
+        Assert.Equal(200, SaveSystem.MinimizedLoadCentralAdmin()!.gold);
+        Assert.Equivalent(new SaveProgressData(true, 1), SaveSystem.LoadSaveProgress());
+        using (var r = RestoredWorld.From(g)) Assert.Equal(200, r.admin.gold, 1.0);
+
+        var h = new WorldHarness("India");
+        h.admin.gold = 300;
+        Assert.True(h.admin.MinimizedSaveGame());
+        h.admin.gold = 400;
+        h.admin.AutoSaveGame();
+        using (var r = RestoredWorld.From(h)) Assert.Equal(400, r.admin.gold, 1.0);
     }
 
     [Fact]
@@ -239,10 +268,20 @@ public class SaveGameTests
         g.host.Quit();
         Assert.Equal(888, SaveSystem.LoadCentralAdmin()!.gold);
         Assert.Equivalent(new SaveProgressData(true, 0), SaveSystem.LoadSaveProgress());
-        // One file per record, no temporary left behind.
+        // No temporary left behind; the settings file and the language beside the generations.
         Assert.Empty(TempFiles(g.dataDir));
-        // Both sets, the progress record, the settings file, and the language the world start saved again.
-        Assert.Equal(2 * (3 + g.admin.allCountries.Count) + 1 + 1 + 1, Directory.GetFiles(g.dataDir).Length);
+        Assert.Equal(new[] { "langSelected.dat", "prefs.json" }, Directory.GetFiles(g.dataDir).Select(Path.GetFileName).Order());
+        var generations = Directory.GetDirectories(Path.Combine(g.dataDir, SaveStore.SAVES_FOLDER)).Select(d => Path.GetFileName(d)).Order().ToArray();
+        Assert.Equal(new[] { "save-0000000001-full", "save-0000000002-minimized", "save-0000000003-full" }, generations);
+        // Each holds its set under the usual names, its progress record and its manifest.
+        var full = Directory.GetFiles(Path.Combine(g.dataDir, SaveStore.SAVES_FOLDER, generations[2])).Select(Path.GetFileName).ToHashSet();
+        Assert.Equal(3 + g.admin.allCountries.Count + 2, full.Count);
+        Assert.Contains("centralAdminData.dat", full);
+        Assert.Contains(g.admin.allCountries[5].originalCountryName + ".dat", full);
+        Assert.Contains("saveProgress.dat", full);
+        var min = Directory.GetFiles(Path.Combine(g.dataDir, SaveStore.SAVES_FOLDER, generations[1])).Select(Path.GetFileName).ToHashSet();
+        Assert.Contains("minimizedcentralAdminData.dat", min);
+        Assert.Contains("minimized" + g.admin.allCountries[5].originalCountryName + ".dat", min);
     }
 
     [Fact]
@@ -293,34 +332,48 @@ public class SaveGameTests
     }
 
     [Fact]
-    public void ADamagedSaveStartsANewGameInstead()
+    public void ASaveWithNothingWholeToFallBackOnStartsANewGameAndIsKeptAside()
     {
         var g = new WorldHarness("Brazil");
         g.admin.gold = 5000;
         Assert.True(g.admin.SaveGame());
-        File.WriteAllBytes(Path.Combine(g.dataDir, "centralAdminData.dat"), "garbage"u8.ToArray());
+        string gen = SaveFolders.Newest(g.dataDir);
+        File.WriteAllBytes(Path.Combine(gen, "centralAdminData.dat"), "garbage"u8.ToArray());
+        SaveNotices.Clear();
 
         using var r = RestoredWorld.From(g);
         Assert.NotNull(r.admin.royalCountry);
         Assert.True(r.admin.gold < 5000);
         Assert.Empty(r.admin.colonizedCountries);
         Assert.Equal(r.admin.allCountries.Count - 1, r.admin.uncolonizedCountries.Count);
+        // The damaged save is kept, out of the way of the next save, and the player is told.
+        var aside = Directory.GetDirectories(Path.Combine(r.dataDir, SaveStore.DAMAGED_FOLDER));
+        Assert.Single(aside);
+        Assert.Equal("garbage", File.ReadAllText(Path.Combine(aside[0], "centralAdminData.dat")));
+        Assert.True(r.admin.SaveGame());
+        Assert.Equal("garbage", File.ReadAllText(Path.Combine(aside[0], "centralAdminData.dat")));
+        r.Frames(2);
+        Assert.True(r.hud.simpleMessagePanel.isShown);
+        string told = Worldcrown.Menus.LocalizationManager.instance!.GetLocalizedValue(SaveRecovery.NOTICE_UNREADABLE);
+        Assert.NotEqual("", told);
+        Assert.Equal(told, r.hud.simpleMessagePanel.toastText.text);
     }
 
     [Fact]
-    public void ACountryWhoseRecordIsLostStartsAnew()
+    public void ADamagedCountryRecordBringsBackTheSaveBeforeInsteadOfAHalfGame()
     {
         var g = new WorldHarness("India");
-        var lost = Pick(g, c => true, skip: 2);
         var kept = Pick(g, c => true, skip: 3);
-        Colonize(g, lost);
         Colonize(g, kept);
         Assert.True(g.admin.SaveGame());
-        File.WriteAllBytes(Path.Combine(g.dataDir, lost.originalCountryName + ".dat"), new byte[] { 0, 1, 2 });
-        int lostId = lost.id, keptId = kept.id;
+        var lost = Pick(g, c => true, skip: 2);
+        Colonize(g, lost);
+        Assert.True(g.admin.SaveGame());
+        File.WriteAllBytes(Path.Combine(SaveFolders.Newest(g.dataDir), lost.originalCountryName + ".dat"), new byte[] { 0, 1, 2 });
+        int keptId = kept.id;
 
         using var r = RestoredWorld.From(g);
         Assert.Equal(new[] { keptId }, r.admin.colonizedCountries.Select(c => c.id));
-        Assert.Contains(r.admin.allCountries[lostId], r.admin.uncolonizedCountries);
+        Assert.Single(Directory.GetDirectories(Path.Combine(r.dataDir, SaveStore.DAMAGED_FOLDER)));
     }
 }

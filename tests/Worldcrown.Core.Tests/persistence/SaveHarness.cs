@@ -45,11 +45,37 @@ public sealed class RestoredWorld : IDisposable
         return new RestoredWorld(dir);
     }
 
+    /// <summary>
+    /// Turns the newest save of each set into the flat layout games wrote before save generations
+    /// (every record straight in the data folder), the way an old save folder looks.
+    /// </summary>
+    public static void Flatten(string dataDir)
+    {
+        string saves = Path.Combine(dataDir, "saves");
+        if (!Directory.Exists(saves)) return;
+        // The minimized set first, so the full set's progress record is the one left.
+        foreach (var kind in new[] { "-minimized", "-full" })
+        {
+            var newest = Directory.GetDirectories(saves).Where(d => d.EndsWith(kind, StringComparison.Ordinal)).Order(StringComparer.Ordinal).LastOrDefault();
+            if (newest is null) continue;
+            foreach (var f in Directory.GetFiles(newest))
+                if (Path.GetFileName(f) != "manifest.txt") File.Copy(f, Path.Combine(dataDir, Path.GetFileName(f)), overwrite: true);
+        }
+        Directory.Delete(saves, true);
+    }
+
+    /// <summary>The data folder with its save generations (links are copied as links).</summary>
     public static void CopyFiles(string from, string to)
     {
         Directory.CreateDirectory(to);
         if (!Directory.Exists(from)) return;
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)), overwrite: true);
+        foreach (var f in Directory.GetFiles(from))
+        {
+            string target = Path.Combine(to, Path.GetFileName(f));
+            if (new FileInfo(f).LinkTarget is { } link) File.CreateSymbolicLink(target, link);
+            else File.Copy(f, target, overwrite: true);
+        }
+        foreach (var d in Directory.GetDirectories(from)) CopyFiles(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
     public void Frames(int n, double dt = HeadlessRunner.DEFAULT_DT) => HeadlessRunner.Run(host, n, dt);
@@ -64,5 +90,23 @@ public sealed class RestoredWorld : IDisposable
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+}
+
+/// <summary>Save folders by hand: the newest generation, and the flat layout of earlier versions.</summary>
+public static class SaveFolders
+{
+    public static string Saves(string dataDir) => Path.Combine(dataDir, Worldcrown.Persistence.SaveStore.SAVES_FOLDER);
+
+    public static string Newest(string dataDir) => Directory.GetDirectories(Saves(dataDir)).Order(StringComparer.Ordinal).Last();
+
+    /// <summary>The newest generation of each set laid out flat in the data folder, and the generations gone.</summary>
+    public static void Flatten(string dataDir)
+    {
+        foreach (var gen in Directory.GetDirectories(Saves(dataDir)).Order(StringComparer.Ordinal))
+            foreach (var f in Directory.GetFiles(gen))
+                if (Path.GetFileName(f) != Worldcrown.Persistence.SaveStore.MANIFEST_FILE)
+                    File.Copy(f, Path.Combine(dataDir, Path.GetFileName(f)), overwrite: true);
+        Directory.Delete(Saves(dataDir), recursive: true);
     }
 }

@@ -115,8 +115,8 @@ public class StorageTests
         var f = new DataFolder(d.path);
         f.Write("/langSelected.dat", new byte[] { 4 });
         Assert.True(f.Exists("langSelected.dat"));
-        Assert.Equal(new byte[] { 4 }, f.TryRead("/langSelected.dat"));
-        Assert.Null(f.TryRead("missing.dat"));
+        Assert.Equal(new byte[] { 4 }, f.TryRead("/langSelected.dat", 16));
+        Assert.Null(f.TryRead("missing.dat", 16));
         f.Delete("langSelected.dat");
         Assert.False(f.Exists("langSelected.dat"));
     }

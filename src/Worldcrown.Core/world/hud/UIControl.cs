@@ -140,6 +140,8 @@ public sealed partial class UIControl : Controller, ICountryPanels
     {
         KeepBlockerUnderTopPanel();
         StepHud(dt, scene.host.clock.unscaledDt);
+        // A save that failed, or a save set aside at the start: told as a message once it is known.
+        Persistence.SaveNoticeView.ShowPending(this);
     }
 
     // The routing table's operations, by the names the game gives them.
