@@ -1,3 +1,4 @@
+using Worldcrown.Platform.UI;
 using Worldcrown.Military;
 using Worldcrown.World;
 
@@ -11,12 +12,51 @@ public sealed class ForeignMilitaryPanel : CountryIntelPanel
 {
     public string colonialKey = "colonialKey", indieKey = "indieKey", streKey = "streKey";
 
-    public ForeignMilitaryPanel(UIControl ui) : base("ForeignMilitaryPanel", ui, "showOwnForces", grouped: true) { }
+    /// <summary>Shown on the panel of a power whose attack on a colony is under way: its attacking forces.</summary>
+    public readonly Button attackersButton;
+    const float BUTTON_WIDTH = 360f, BUTTON_GAP = 40f;
+
+    public ForeignMilitaryPanel(UIControl ui) : base("ForeignMilitaryPanel", ui, "showOwnForces", grouped: true)
+    {
+        attackersButton = ui.PrimaryButton("attackersButton", "", OpenAttackers)
+            .Rect(WIDTH / 2 + BUTTON_GAP / 2, HEIGHT - 104, BUTTON_WIDTH, 76);
+        AddChild(attackersButton);
+        attackersButton.SetActive(false);
+    }
+
+    ForeignAttack attack => ui.scene.admin.foreignAttack;
+
+    /// <summary>The panel's country is sending forces against a colony right now (they are on the map).</summary>
+    public bool isAttacking => country is not null && ReferenceEquals(attack.foreignPower, country)
+        && attack.foreignWarStatus is ForeignWarStatus.GOINGTOWAR or ForeignWarStatus.ATWAR;
+
+    /// <summary>Over to the strengths of the forces this power is attacking with.</summary>
+    public void OpenAttackers()
+    {
+        if (!isAttacking) return;
+        CloseForeignMilitaryPanel();
+        ui.OpenForeignAttackMilitaryPanel();
+    }
+
+    void PlaceButtons(bool attacking)
+    {
+        if (attackersButton.active != attacking) attackersButton.SetActive(attacking);
+        float x = attacking ? WIDTH / 2 - BUTTON_GAP / 2 - BUTTON_WIDTH : (WIDTH - BUTTON_WIDTH) / 2;
+        if (changeButton.anchoredPosition.X != x) changeButton.Rect(x, HEIGHT - 104, BUTTON_WIDTH, 76);
+    }
+
+    protected override void Refresh()
+    {
+        base.Refresh();
+        if (isShown) PlaceButtons(isAttacking);
+    }
 
     protected override void OnOpened()
     {
         if (country is null) return;
         ApplyTexts(streKey);
+        attackersButton.label!.font = ui.textFont;
+        attackersButton.label.text = L("showAttackers");
         if (country.countryStatus != CountryStatus.FOUNDNOTFREE || country.myRuler is null)
         {
             titleText.text = L(indieKey);

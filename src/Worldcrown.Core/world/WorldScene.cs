@@ -35,6 +35,7 @@ public sealed class WorldScene : Scene
         new ProductionFeature(),
         new PlanesFeature(),
         new ThreatsFeature(),
+        new RebelsFeature(),
     ];
 
     /// <summary>

@@ -61,7 +61,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
         ["OpenSaleMessagePanel"] = "trade",
         ["OpenMissilePanel"] = "nuclear weapons",
         ["IsNuclearTarget"] = "nuclear weapons",
-        ["OpenRebelPanel"] = "rebels",
         ["OpenSavePanel"] = "menus",
     };
 
