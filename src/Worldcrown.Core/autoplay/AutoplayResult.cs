@@ -21,6 +21,12 @@ public sealed class AutoplayResult
     public double income;
     public int taps, drags, wheels, keys;
     public int baseMoves, reportsRead, logReads;
+    /// <summary>Propaganda lines bought and the gold they cost; colony levels bought against announced threats.</summary>
+    public int propagandaBought, colonyUpgrades;
+    public double propagandaGold;
+    /// <summary>Threats announced, fought out, and ended with the colony held (won) or lost; attacks called off because their power fell.</summary>
+    public int rebellionsRegistered, rebellionsFought, rebellionsWon, rebellionsLost;
+    public int foreignAttacksRegistered, foreignAttacksFought, foreignAttacksWon, foreignAttacksLost, foreignAttacksCalledOff;
     /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
     public double slowestRouteMs;
     public int slowestRouteWaypoints;
@@ -59,6 +65,18 @@ public sealed class AutoplayResult
             w.WriteNumber("baseMoves", baseMoves);
             w.WriteNumber("reportsRead", reportsRead);
             w.WriteNumber("logReads", logReads);
+            w.WriteNumber("propagandaBought", propagandaBought);
+            w.WriteNumber("propagandaGold", Round(propagandaGold, 2));
+            w.WriteNumber("colonyUpgrades", colonyUpgrades);
+            w.WriteNumber("rebellionsRegistered", rebellionsRegistered);
+            w.WriteNumber("rebellionsFought", rebellionsFought);
+            w.WriteNumber("rebellionsWon", rebellionsWon);
+            w.WriteNumber("rebellionsLost", rebellionsLost);
+            w.WriteNumber("foreignAttacksRegistered", foreignAttacksRegistered);
+            w.WriteNumber("foreignAttacksFought", foreignAttacksFought);
+            w.WriteNumber("foreignAttacksWon", foreignAttacksWon);
+            w.WriteNumber("foreignAttacksLost", foreignAttacksLost);
+            w.WriteNumber("foreignAttacksCalledOff", foreignAttacksCalledOff);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
             w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");
