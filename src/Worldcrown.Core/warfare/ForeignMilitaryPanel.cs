@@ -1,3 +1,4 @@
+using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
 using Worldcrown.Military;
 using Worldcrown.World;
@@ -14,6 +15,8 @@ public sealed class ForeignMilitaryPanel : CountryIntelPanel
 
     /// <summary>Shown on the panel of a power whose attack on a colony is under way: its attacking forces.</summary>
     public readonly Button attackersButton;
+    /// <summary>On the attacking power's panel: which colony its forces are attacking.</summary>
+    public readonly Label attackText;
     const float BUTTON_WIDTH = 360f, BUTTON_GAP = 40f;
 
     public ForeignMilitaryPanel(UIControl ui) : base("ForeignMilitaryPanel", ui, "showOwnForces", grouped: true)
@@ -22,6 +25,9 @@ public sealed class ForeignMilitaryPanel : CountryIntelPanel
             .Rect(WIDTH / 2 + BUTTON_GAP / 2, HEIGHT - 104, BUTTON_WIDTH, 76);
         AddChild(attackersButton);
         attackersButton.SetActive(false);
+        attackText = ui.BodyLabel("attackText", "").Align(TextAlign.Center, VerticalAlign.Middle).Rect(60, 150, WIDTH - 120, 300);
+        AddChild(attackText);
+        attackText.SetActive(false);
     }
 
     ForeignAttack attack => ui.scene.admin.foreignAttack;
@@ -41,6 +47,14 @@ public sealed class ForeignMilitaryPanel : CountryIntelPanel
     void PlaceButtons(bool attacking)
     {
         if (attackersButton.active != attacking) attackersButton.SetActive(attacking);
+        // An independent power has no garrison rows: the space says what its forces are doing.
+        bool notice = attacking && !military.active;
+        if (attackText.active != notice) attackText.SetActive(notice);
+        if (notice && attack.warCountry is { } colony)
+        {
+            string text = L(country!.countryAb) + "\n" + L("attackingColony") + L(colony.countryAb);
+            if (!string.Equals(attackText.text, text, StringComparison.Ordinal)) attackText.text = text;
+        }
         float x = attacking ? WIDTH / 2 - BUTTON_GAP / 2 - BUTTON_WIDTH : (WIDTH - BUTTON_WIDTH) / 2;
         if (changeButton.anchoredPosition.X != x) changeButton.Rect(x, HEIGHT - 104, BUTTON_WIDTH, 76);
     }
@@ -57,6 +71,7 @@ public sealed class ForeignMilitaryPanel : CountryIntelPanel
         ApplyTexts(streKey);
         attackersButton.label!.font = ui.textFont;
         attackersButton.label.text = L("showAttackers");
+        attackText.font = ui.textFont;
         if (country.countryStatus != CountryStatus.FOUNDNOTFREE || country.myRuler is null)
         {
             titleText.text = L(indieKey);

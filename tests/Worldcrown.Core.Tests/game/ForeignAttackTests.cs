@@ -283,6 +283,9 @@ public class ForeignAttackTests
         g.Tap(g.ScreenOf(attack.foreignNavy.position));
         Assert.True(powerPanel.isShown);
         Assert.Same(uk, powerPanel.country);
+        // An independent power has no garrison rows; its panel says what its forces are doing.
+        Assert.False(powerPanel.military.active);
+        Assert.Equal(Localization.L(uk.countryAb) + "\n" + Localization.L("attackingColony") + Localization.L(ireland.countryAb), powerPanel.attackText.text);
         g.TapWidget(PANELS + "ForeignMilitaryPanel/attackersButton");
         Assert.False(powerPanel.isShown);
         var panel = g.hud.foreignAttackMilitaryPanel!;

@@ -223,7 +223,11 @@ public static class ScreenshotScripts
             case "rebellion":
             {
                 // Rebels fighting a colony's army: the explosions over it and the two markers face to face.
-                var colony = Conquer(admin, 1, needsRebels: true)[0];
+                // The largest of the nearest colonies, so the fight is not hidden under its explosions.
+                var near = Conquer(admin, 4, needsRebels: true);
+                var colony = near[0];
+                foreach (var c in near)
+                    if (scene.data.countries[c.id].markerSize > scene.data.countries[colony.id].markerSize) colony = c;
                 colony.army.currentStrength = 40;
                 var warning = new MessageInfo { messageType = GameMessageType.ATTACK, subject = Localization.L("reb1") };
                 admin.AddToMessagesList(warning);
@@ -247,12 +251,18 @@ public static class ScreenshotScripts
                 var attack = admin.foreignAttack;
                 attack.RegisterForeignAttack(colony, power, 0.5f, 30, 25, 24, warning);
                 for (int i = 0; i < 20000 && !(attack.hasReachedNavy && attack.pathCreated
-                    && attack.currentWaypoint >= Math.Max(2, attack.path.waypoints.Length / 2)); i++) yield return 1;
-                cam.cam.position = attack.foreignNavy.position;
-                cam.cam.orthographicSize = 5f;
+                    && attack.currentWaypoint >= Math.Max(2, attack.path.waypoints.Length * 2 / 3)); i++) yield return 1;
+                // The fleet to the left of the panel, which sits in the middle of the screen.
+                cam.cam.orthographicSize = 4f;
+                cam.cam.position = attack.foreignNavy.position + new Vector2(cam.cam.orthographicSize * 1.25f, 0f);
                 yield return 2;
                 attack.foreignNavy.OpenForeignMilitary();
-                yield return 15;
+                // The fleet sails on towards the screen's middle; the camera keeps its place beside it.
+                for (int i = 0; i < 6; i++)
+                {
+                    cam.cam.position = attack.foreignNavy.position + new Vector2(cam.cam.orthographicSize * 1.25f, 0f);
+                    yield return 1;
+                }
                 break;
             }
             case "bases":
@@ -287,8 +297,11 @@ public static class ScreenshotScripts
         foreach (var c in list)
         {
             if (done.Count >= count) break;
-            if (c.myRuler is not null || (needsRebels && (!c.rebelButton.present || c.explosionPoints.Count == 0))
+            // A colony that can be attacked is one a ruler held: taken from it as a won war takes it.
+            if ((c.myRuler is not null && !needsGarrison) || (needsRebels && (!c.rebelButton.present || c.explosionPoints.Count == 0))
                 || (needsGarrison && !c.HasGarrisonMarker)) continue;
+            c.myRuler?.RemoveColony(c);
+            c.myRuler = null;
             c.SetCountryStatus(CountryStatus.COLONIZED);
             c.FreeAllColonies();
             admin.AddToColonized(c);
