@@ -19,25 +19,25 @@ public class PathBenchmarks
     {
         service = new PathService(WorldLikeGrid.Build());
         // Guard against a layout change that would let the long route skip Africa.
-        var route = service.FindPath(WorldLikeGrid.NORTH_ATLANTIC, WorldLikeGrid.BAY_OF_BENGAL);
+        var route = service.FindPath(WorldLikeGrid.northAtlantic, WorldLikeGrid.bayOfBengal);
         if (route.error)
             throw new InvalidOperationException("North Atlantic to Bay of Bengal has no route.");
         float south = route.waypoints.Min(p => p.Y);
-        if (south > WorldLikeGrid.CAPE_Y)
+        if (south > WorldLikeGrid.capeY)
             throw new InvalidOperationException($"The route does not round Africa (southernmost y {south}).");
     }
 
     [Benchmark]
     public PathRoute NorthAtlanticToBayOfBengal() =>
-        service.FindPath(WorldLikeGrid.NORTH_ATLANTIC, WorldLikeGrid.BAY_OF_BENGAL);
+        service.FindPath(WorldLikeGrid.northAtlantic, WorldLikeGrid.bayOfBengal);
 
     [Benchmark]
     public PathRoute OpenPacificCrossing() =>
-        service.FindPath(WorldLikeGrid.NORTH_PACIFIC, WorldLikeGrid.SOUTH_PACIFIC);
+        service.FindPath(WorldLikeGrid.northPacific, WorldLikeGrid.southPacific);
 
     [Benchmark]
     public PathRoute AtlanticToCaspianUnreachable() =>
-        service.FindPath(WorldLikeGrid.NORTH_ATLANTIC, WorldLikeGrid.CASPIAN);
+        service.FindPath(WorldLikeGrid.northAtlantic, WorldLikeGrid.caspian);
 }
 
 /// <summary>
@@ -53,16 +53,16 @@ public static class WorldLikeGrid
     public const float ORIGIN_X = -50f;
     public const float ORIGIN_Y = -25f;
 
-    public static readonly Vector3 NORTH_ATLANTIC = Geo(-35, 40);
-    public static readonly Vector3 BAY_OF_BENGAL = Geo(89, 14);
-    public static readonly Vector3 NORTH_PACIFIC = Geo(-150, 30);
-    public static readonly Vector3 SOUTH_PACIFIC = Geo(-120, -40);
-    public static readonly Vector3 CASPIAN = Geo(51, 42);
+    public static readonly Vector3 northAtlantic = Geo(-35, 40);
+    public static readonly Vector3 bayOfBengal = Geo(89, 14);
+    public static readonly Vector3 northPacific = Geo(-150, 30);
+    public static readonly Vector3 southPacific = Geo(-120, -40);
+    public static readonly Vector3 caspian = Geo(51, 42);
     // The Africa ellipse ends at 30 S: a route round the Cape passes south of 29 S.
-    public static readonly float CAPE_Y = Geo(0, -29).Y;
+    public static readonly float capeY = Geo(0, -29).Y;
 
     // (centre longitude, centre latitude, radius in longitude, radius in latitude), degrees.
-    private static readonly (float lon, float lat, float rLon, float rLat)[] Land =
+    private static readonly (float lon, float lat, float rLon, float rLat)[] land =
     [
         (-100, 50, 32, 20),  // North America
         (-90, 25, 14, 10),   // Mexico and the Gulf coast
@@ -80,7 +80,7 @@ public static class WorldLikeGrid
         (0, -95, 400, 27),   // Antarctica
     ];
 
-    private static readonly (float lon, float lat, float rLon, float rLat)[] InlandSeas =
+    private static readonly (float lon, float lat, float rLon, float rLat)[] inlandSeas =
     [
         (51, 42, 4, 5),      // Caspian
     ];
@@ -96,7 +96,7 @@ public static class WorldLikeGrid
             {
                 float lon = (ORIGIN_X + (cx + 0.5f) * CELL) * 3.6f;
                 float lat = (ORIGIN_Y + (cy + 0.5f) * CELL) * 3.6f;
-                bool land = Inside(Land, lon, lat) && !Inside(InlandSeas, lon, lat);
+                bool land = Inside(WorldLikeGrid.land, lon, lat) && !Inside(inlandSeas, lon, lat);
                 cells[cy * WIDTH + cx] = !land;
             }
         }

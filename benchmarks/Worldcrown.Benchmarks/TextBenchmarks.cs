@@ -21,9 +21,9 @@ public class TextBenchmarks
     public void Setup()
     {
         engine = new SkiaTextEngine(FindAssets());
-        latin = new TextStyle("Fonts/pompiere", 28, Color.White);
-        marathi = new TextStyle("Fonts/devanagari", 28, Color.White);
-        country = engine.catalog.materials["Fonts/ranchoCountry"].Apply(new TextStyle("Fonts/rancho", 36, Color.White));
+        latin = new TextStyle("Fonts/pompiere", 28, Color.white);
+        marathi = new TextStyle("Fonts/devanagari", 28, Color.white);
+        country = engine.catalog.materials["Fonts/ranchoCountry"].Apply(new TextStyle("Fonts/rancho", 36, Color.white));
     }
 
     [GlobalCleanup]

@@ -21,12 +21,12 @@ internal static class DesktopApp
             Console.Error.WriteLine("Worldcrown: the assets folder was not found next to the program or above it.");
             return 3;
         }
-        if (cl.mode == RunMode.Autoplay) return AutoplayMode.Run(cl, assets);
+        if (cl.mode == RunMode.AUTOPLAY) return AutoplayMode.Run(cl, assets);
 
         var dataDir = DataFolder.ResolveDefault();
         var prefsAtStart = new KeyValueStore(dataDir);
         int width = cl.width, height = cl.height;
-        if (cl.mode == RunMode.Play && !cl.sizeGiven)
+        if (cl.mode == RunMode.PLAY && !cl.sizeGiven)
         {
             width = Math.Clamp(prefsAtStart.GetInt(WINDOW_WIDTH, 1280), 800, 7680);
             height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
@@ -36,7 +36,7 @@ internal static class DesktopApp
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
-                vsync: cl.mode == RunMode.Play, msaa: true, audio: !cl.noAudio,
+                vsync: cl.mode == RunMode.PLAY, msaa: true, audio: !cl.noAudio,
                 iconPath: Path.Combine(assets, "Icons", "app-64.png")), new SkiaTextEngine(assets));
         }
         catch (DisplayUnavailableException e)
@@ -51,16 +51,21 @@ internal static class DesktopApp
             var host = new GameHost(platform, new HostOptions { assetsRoot = assets, dataDir = dataDir, seed = (int)cl.seed });
             // Playing, the developer log goes to a file in the data folder (a player's terminal stays
             // quiet); the tool modes print it for the developer.
-            if (cl.mode == RunMode.Play) AddFileLog(host, dataDir);
+            if (cl.mode == RunMode.PLAY) AddFileLog(host, dataDir);
             else host.log.sinks.Add(line => Console.Error.WriteLine("[log] " + line));
             if (!platform.audio.isReady) host.log.Write("Audio: no device, running silent");
             GameScenes.Register(host);
             if (!GameScenes.CheckCountry(host, cl)) return 64;
             GameScenes.PrepareSession(host, cl);
+            if (cl.language is not null && !Worldcrown.Menus.LanguageLoader.Preload(host, cl.language))
+            {
+                Console.Error.WriteLine("Worldcrown: no language named '" + cl.language + "' (" + string.Join(", ", Worldcrown.Menus.LanguageSelectPanel.languages) + ")");
+                return 64;
+            }
             var overlay = new PerformanceOverlay(host);
             host.overlays.Add(overlay);
 
-            string scene = cl.scene ?? GameScenes.START;
+            string scene = cl.scene ?? GameScenes.start;
             if (!host.scenes.LoadScene(scene))
             {
                 Console.Error.WriteLine($"Worldcrown: there is no scene named '{scene}'. Scenes: {string.Join(", ", host.scenes.names)}");
@@ -69,8 +74,8 @@ internal static class DesktopApp
 
             return cl.mode switch
             {
-                RunMode.Screenshot => Screenshot(host, platform, cl),
-                RunMode.Bench => Bench(host, platform, cl),
+                RunMode.SCREENSHOT => Screenshot(host, platform, cl),
+                RunMode.BENCH => Bench(host, platform, cl),
                 _ => Play(host, platform, overlay),
             };
         }
@@ -159,6 +164,20 @@ internal static class DesktopApp
     {
         const double DT = 1.0 / 60.0;
         if (cl.script is null) return true;
+        if (host.scene is Worldcrown.Menus.MenuScene menu)
+        {
+            try
+            {
+                foreach (int frames in Worldcrown.Menus.MenuScreenshotScripts.Run(cl.script, menu, cl.language))
+                    for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("Worldcrown: " + e.Message);
+                return false;
+            }
+            return true;
+        }
         if (host.scene is not Worldcrown.World.WorldScene world)
         {
             Console.Error.WriteLine("Worldcrown: --script needs the world scene");

@@ -9,7 +9,7 @@ namespace Worldcrown.Desktop;
 internal static class GameScenes
 {
     /// <summary>The scene the executable opens without --scene: the menu, or the world for --new-game.</summary>
-    public static string START { get; private set; } = MenuScene.NAME;
+    public static string start { get; private set; } = MenuScene.NAME;
 
     public static void Register(GameHost host)
     {
@@ -38,7 +38,7 @@ internal static class GameScenes
     /// </summary>
     public static void PrepareSession(GameHost host, CommandLine cl)
     {
-        if (cl.newGameCountry is not null) START = WorldScene.NAME;
+        if (cl.newGameCountry is not null) GameScenes.start = WorldScene.NAME;
         else if (cl.scene is null || cl.scene.Equals(MenuScene.NAME, StringComparison.OrdinalIgnoreCase)) return;
         var session = new GameSession();
         if (cl.newGameCountry is not null)

@@ -17,7 +17,7 @@ internal sealed class PerformanceOverlay : IScreenLayer
     {
         this.host = host;
         string font = host.assets.Exists("Fonts/notoSans") ? "Fonts/notoSans" : "Fonts/pompiere";
-        style = new TextStyle(font, 18f, Color.White, TextAlign.Left, 0f, 2f, new Color(0, 0, 0, 0.8f));
+        style = new TextStyle(font, 18f, Color.white, TextAlign.LEFT, 0f, 2f, new Color(0, 0, 0, 0.8f));
     }
 
     public IMapInputSink? map { get; set; }
@@ -39,7 +39,7 @@ internal sealed class PerformanceOverlay : IScreenLayer
         }
         var tex = label.Get(render, host.backend.text, text, style);
         if (!tex.isValid) return;
-        render.DrawQuad(TextureId.None, Quad.FromRect(new RectF(8, 8, label.width + 16, label.height + 12)), RectF.Unit, new Color(0.02f, 0.03f, 0.08f, 0.7f));
-        render.DrawQuad(tex, Quad.FromRect(new RectF(16, 14, label.width, label.height)), RectF.Unit, Color.White);
+        render.DrawQuad(TextureId.none, Quad.FromRect(new RectF(8, 8, label.width + 16, label.height + 12)), RectF.unit, new Color(0.02f, 0.03f, 0.08f, 0.7f));
+        render.DrawQuad(tex, Quad.FromRect(new RectF(16, 14, label.width, label.height)), RectF.unit, Color.white);
     }
 }

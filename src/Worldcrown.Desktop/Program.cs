@@ -12,9 +12,9 @@ public static class Program
             Console.Error.WriteLine("Worldcrown: " + cl.error);
             return 64;
         }
-        if (cl.mode == RunMode.Help)
+        if (cl.mode == RunMode.HELP)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.USAGE);
             return 0;
         }
         return DesktopApp.Run(cl);

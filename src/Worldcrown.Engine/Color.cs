@@ -23,9 +23,9 @@ public struct Color : IEquatable<Color>
         return FromBytes(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
     }
 
-    public static readonly Color White = new(1, 1, 1, 1);
-    public static readonly Color Black = new(0, 0, 0, 1);
-    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color white = new(1, 1, 1, 1);
+    public static readonly Color black = new(0, 0, 0, 1);
+    public static readonly Color clear = new(0, 0, 0, 0);
 
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
     public readonly Color Multiply(Color o) => new(r * o.r, g * o.g, b * o.b, a * o.a);
@@ -60,7 +60,7 @@ public readonly record struct RectF(float x, float y, float width, float height)
         float x1 = MathF.Min(xMax, o.xMax), y1 = MathF.Min(yMax, o.yMax);
         return x1 <= x0 || y1 <= y0 ? new RectF(x0, y0, 0, 0) : new RectF(x0, y0, x1 - x0, y1 - y0);
     }
-    public static readonly RectF Unit = new(0, 0, 1, 1);
+    public static readonly RectF unit = new(0, 0, 1, 1);
 }
 
 /// <summary>Four corners of a textured quad in drawing order: top-left, top-right, bottom-right, bottom-left (of the picture).</summary>

@@ -63,7 +63,7 @@ public sealed class FontCatalog
                 foreach (var m in ms.EnumerateObject())
                 {
                     float width = m.Value.TryGetProperty("outlineWidthEm", out var w) ? w.GetSingle() : 0f;
-                    Color colour = m.Value.TryGetProperty("outline", out var o) ? Color.FromHex(o.GetString() ?? "#000000") : Color.Black;
+                    Color colour = m.Value.TryGetProperty("outline", out var o) ? Color.FromHex(o.GetString() ?? "#000000") : Color.black;
                     materials[m.Name] = new FontMaterial(width, colour);
                 }
 

@@ -5,77 +5,77 @@ namespace Worldcrown.Text;
 /// face draws them all, and splitting a Japanese sentence at every kana/kanji change would only
 /// cost shaping calls.
 /// </summary>
-internal enum ScriptClass : byte { Common, Inherited, Latin, Greek, Cyrillic, Devanagari, Cjk, Other }
+internal enum ScriptClass : byte { COMMON, INHERITED, LATIN, GREEK, CYRILLIC, DEVANAGARI, CJK, OTHER }
 
 internal static class Scripts
 {
     public static ScriptClass Of(int cp)
     {
         if (cp < 0x80)
-            return (uint)((cp | 0x20) - 'a') <= 'z' - 'a' ? ScriptClass.Latin : ScriptClass.Common;
+            return (uint)((cp | 0x20) - 'a') <= 'z' - 'a' ? ScriptClass.LATIN : ScriptClass.COMMON;
         if (cp < 0x250)
         {
-            if (cp == 0xAA || cp == 0xBA) return ScriptClass.Latin;
-            if (cp < 0xC0 || cp == 0xD7 || cp == 0xF7) return ScriptClass.Common;
-            return ScriptClass.Latin;
+            if (cp == 0xAA || cp == 0xBA) return ScriptClass.LATIN;
+            if (cp < 0xC0 || cp == 0xD7 || cp == 0xF7) return ScriptClass.COMMON;
+            return ScriptClass.LATIN;
         }
-        if (cp < 0x2B0) return ScriptClass.Latin;                     // IPA
-        if (cp < 0x300) return ScriptClass.Common;                    // spacing modifiers
-        if (cp < 0x370) return ScriptClass.Inherited;                 // combining diacritics
-        if (cp < 0x400) return ScriptClass.Greek;
-        if (cp < 0x530) return ScriptClass.Cyrillic;
+        if (cp < 0x2B0) return ScriptClass.LATIN;                     // IPA
+        if (cp < 0x300) return ScriptClass.COMMON;                    // spacing modifiers
+        if (cp < 0x370) return ScriptClass.INHERITED;                 // combining diacritics
+        if (cp < 0x400) return ScriptClass.GREEK;
+        if (cp < 0x530) return ScriptClass.CYRILLIC;
         if (cp >= 0x900 && cp < 0x980)
-            return cp == 0x964 || cp == 0x965 ? ScriptClass.Common : ScriptClass.Devanagari;
-        if (cp < 0x1100) return ScriptClass.Other;
-        if (cp < 0x1200) return ScriptClass.Cjk;                      // Hangul jamo
-        if (cp >= 0x1AB0 && cp < 0x1B00) return ScriptClass.Inherited;
-        if (cp >= 0x1C80 && cp < 0x1C90) return ScriptClass.Cyrillic;
-        if (cp >= 0x1CD0 && cp < 0x1D00) return ScriptClass.Devanagari; // Vedic signs
-        if (cp >= 0x1D00 && cp < 0x1DC0) return ScriptClass.Latin;
-        if (cp >= 0x1DC0 && cp < 0x1E00) return ScriptClass.Inherited;
-        if (cp >= 0x1E00 && cp < 0x1F00) return ScriptClass.Latin;
-        if (cp >= 0x1F00 && cp < 0x2000) return ScriptClass.Greek;
-        if (cp == 0x200C || cp == 0x200D) return ScriptClass.Inherited;
-        if (cp >= 0x20D0 && cp < 0x2100) return ScriptClass.Inherited;
-        if (cp < 0x2C00) return ScriptClass.Common;                   // punctuation, symbols, arrows
-        if (cp >= 0x2C60 && cp < 0x2C80) return ScriptClass.Latin;
-        if (cp >= 0x2DE0 && cp < 0x2E00) return ScriptClass.Cyrillic;
-        if (cp < 0x2E80) return ScriptClass.Common;
-        if (cp < 0x3000) return ScriptClass.Cjk;                      // radicals
+            return cp == 0x964 || cp == 0x965 ? ScriptClass.COMMON : ScriptClass.DEVANAGARI;
+        if (cp < 0x1100) return ScriptClass.OTHER;
+        if (cp < 0x1200) return ScriptClass.CJK;                      // Hangul jamo
+        if (cp >= 0x1AB0 && cp < 0x1B00) return ScriptClass.INHERITED;
+        if (cp >= 0x1C80 && cp < 0x1C90) return ScriptClass.CYRILLIC;
+        if (cp >= 0x1CD0 && cp < 0x1D00) return ScriptClass.DEVANAGARI; // Vedic signs
+        if (cp >= 0x1D00 && cp < 0x1DC0) return ScriptClass.LATIN;
+        if (cp >= 0x1DC0 && cp < 0x1E00) return ScriptClass.INHERITED;
+        if (cp >= 0x1E00 && cp < 0x1F00) return ScriptClass.LATIN;
+        if (cp >= 0x1F00 && cp < 0x2000) return ScriptClass.GREEK;
+        if (cp == 0x200C || cp == 0x200D) return ScriptClass.INHERITED;
+        if (cp >= 0x20D0 && cp < 0x2100) return ScriptClass.INHERITED;
+        if (cp < 0x2C00) return ScriptClass.COMMON;                   // punctuation, symbols, arrows
+        if (cp >= 0x2C60 && cp < 0x2C80) return ScriptClass.LATIN;
+        if (cp >= 0x2DE0 && cp < 0x2E00) return ScriptClass.CYRILLIC;
+        if (cp < 0x2E80) return ScriptClass.COMMON;
+        if (cp < 0x3000) return ScriptClass.CJK;                      // radicals
         if (cp < 0x3040)
             return cp is (>= 0x3005 and <= 0x3007) or (>= 0x3021 and <= 0x3029) or (>= 0x3038 and <= 0x303B)
-                ? ScriptClass.Cjk : ScriptClass.Common;
-        if (cp < 0x3200) return ScriptClass.Cjk;                      // kana, bopomofo, compatibility jamo
-        if (cp < 0x3400) return ScriptClass.Common;                   // enclosed and squared forms
-        if (cp < 0xA000) return ScriptClass.Cjk;
-        if (cp >= 0xA640 && cp < 0xA6A0) return ScriptClass.Cyrillic;
-        if (cp >= 0xA720 && cp < 0xA800) return ScriptClass.Latin;
-        if (cp >= 0xA8E0 && cp < 0xA900) return ScriptClass.Devanagari;
-        if (cp >= 0xA960 && cp < 0xA980) return ScriptClass.Cjk;
-        if (cp >= 0xAC00 && cp < 0xD800) return ScriptClass.Cjk;      // Hangul syllables and jamo
-        if (cp >= 0xF900 && cp < 0xFB00) return ScriptClass.Cjk;
-        if (cp >= 0xFB00 && cp < 0xFB07) return ScriptClass.Latin;
-        if (cp >= 0xFE00 && cp < 0xFE10) return ScriptClass.Inherited; // variation selectors
-        if (cp >= 0xFE20 && cp < 0xFE30) return ScriptClass.Inherited;
-        if (cp >= 0xFE30 && cp < 0xFE50) return ScriptClass.Cjk;
+                ? ScriptClass.CJK : ScriptClass.COMMON;
+        if (cp < 0x3200) return ScriptClass.CJK;                      // kana, bopomofo, compatibility jamo
+        if (cp < 0x3400) return ScriptClass.COMMON;                   // enclosed and squared forms
+        if (cp < 0xA000) return ScriptClass.CJK;
+        if (cp >= 0xA640 && cp < 0xA6A0) return ScriptClass.CYRILLIC;
+        if (cp >= 0xA720 && cp < 0xA800) return ScriptClass.LATIN;
+        if (cp >= 0xA8E0 && cp < 0xA900) return ScriptClass.DEVANAGARI;
+        if (cp >= 0xA960 && cp < 0xA980) return ScriptClass.CJK;
+        if (cp >= 0xAC00 && cp < 0xD800) return ScriptClass.CJK;      // Hangul syllables and jamo
+        if (cp >= 0xF900 && cp < 0xFB00) return ScriptClass.CJK;
+        if (cp >= 0xFB00 && cp < 0xFB07) return ScriptClass.LATIN;
+        if (cp >= 0xFE00 && cp < 0xFE10) return ScriptClass.INHERITED; // variation selectors
+        if (cp >= 0xFE20 && cp < 0xFE30) return ScriptClass.INHERITED;
+        if (cp >= 0xFE30 && cp < 0xFE50) return ScriptClass.CJK;
         if (cp >= 0xFF00 && cp < 0xFFF0)
         {
-            if (cp is (>= 0xFF21 and <= 0xFF3A) or (>= 0xFF41 and <= 0xFF5A)) return ScriptClass.Latin;
-            return cp >= 0xFF66 ? ScriptClass.Cjk : ScriptClass.Common;
+            if (cp is (>= 0xFF21 and <= 0xFF3A) or (>= 0xFF41 and <= 0xFF5A)) return ScriptClass.LATIN;
+            return cp >= 0xFF66 ? ScriptClass.CJK : ScriptClass.COMMON;
         }
-        if (cp >= 0x1F000 && cp < 0x20000) return ScriptClass.Common; // emoji and pictographs
-        if (cp >= 0x20000 && cp < 0x40000) return ScriptClass.Cjk;
-        if (cp >= 0xE0100 && cp < 0xE01F0) return ScriptClass.Inherited;
-        return ScriptClass.Other;
+        if (cp >= 0x1F000 && cp < 0x20000) return ScriptClass.COMMON; // emoji and pictographs
+        if (cp >= 0x20000 && cp < 0x40000) return ScriptClass.CJK;
+        if (cp >= 0xE0100 && cp < 0xE01F0) return ScriptClass.INHERITED;
+        return ScriptClass.OTHER;
     }
 
     public static HarfBuzzSharp.Script ToHarfBuzz(ScriptClass s, bool hasHangul) => s switch
     {
-        ScriptClass.Latin => HarfBuzzSharp.Script.Latin,
-        ScriptClass.Greek => HarfBuzzSharp.Script.Greek,
-        ScriptClass.Cyrillic => HarfBuzzSharp.Script.Cyrillic,
-        ScriptClass.Devanagari => HarfBuzzSharp.Script.Devanagari,
-        ScriptClass.Cjk => hasHangul ? HarfBuzzSharp.Script.Hangul : HarfBuzzSharp.Script.Han,
+        ScriptClass.LATIN => HarfBuzzSharp.Script.Latin,
+        ScriptClass.GREEK => HarfBuzzSharp.Script.Greek,
+        ScriptClass.CYRILLIC => HarfBuzzSharp.Script.Cyrillic,
+        ScriptClass.DEVANAGARI => HarfBuzzSharp.Script.Devanagari,
+        ScriptClass.CJK => hasHangul ? HarfBuzzSharp.Script.Hangul : HarfBuzzSharp.Script.Han,
         _ => HarfBuzzSharp.Script.Invalid,
     };
 

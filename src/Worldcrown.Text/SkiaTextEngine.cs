@@ -306,8 +306,8 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             var l = lines[i];
             l.x = style.align switch
             {
-                TextAlign.Center => (maxWidth - l.width) / 2f,
-                TextAlign.Right => maxWidth - l.width,
+                TextAlign.CENTER => (maxWidth - l.width) / 2f,
+                TextAlign.RIGHT => maxWidth - l.width,
                 _ => 0f,
             };
             lines[i] = l;
@@ -319,15 +319,15 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     {
         if (start >= end || chain.Length == 0) return;
         runs.Clear();
-        var current = ScriptClass.Common;
+        var current = ScriptClass.COMMON;
         int runStart = start;
         for (int i = start; i < end;)
         {
             int cp = CodePointAt(text, i, out int len);
             var sc = Scripts.Of(cp);
-            if (sc is not ScriptClass.Common and not ScriptClass.Inherited)
+            if (sc is not ScriptClass.COMMON and not ScriptClass.INHERITED)
             {
-                if (current == ScriptClass.Common) current = sc;
+                if (current == ScriptClass.COMMON) current = sc;
                 else if (sc != current)
                 {
                     runs.Add((runStart, i, current));
@@ -380,7 +380,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         {
             int cp = CodePointAt(text, i, out int len);
             FontFace pick;
-            if (runFace != null && (Scripts.Of(cp) == ScriptClass.Inherited || Scripts.IsIgnorable(cp) || runFace.Has(cp)))
+            if (runFace != null && (Scripts.Of(cp) == ScriptClass.INHERITED || Scripts.IsIgnorable(cp) || runFace.Has(cp)))
                 pick = runFace;
             else
                 pick = FirstHaving(cp, chain) ?? runFace ?? chain[0];
@@ -471,10 +471,10 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         buffer.AddUtf16(s);
         buffer.Direction = HarfBuzzSharp.Direction.LeftToRight;
         bool hangul = false;
-        if (script == ScriptClass.Cjk)
+        if (script == ScriptClass.CJK)
             foreach (var r in s.EnumerateRunes())
                 if (Scripts.IsHangul(r.Value)) { hangul = true; break; }
-        var hbScript = Scripts.ToHarfBuzz(script == ScriptClass.Common ? ScriptClass.Latin : script, hangul);
+        var hbScript = Scripts.ToHarfBuzz(script == ScriptClass.COMMON ? ScriptClass.LATIN : script, hangul);
         if (language.Length > 0) buffer.Language = HbLanguage(language);
         if (hbScript == HarfBuzzSharp.Script.Invalid)
         {

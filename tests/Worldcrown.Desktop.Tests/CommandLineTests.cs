@@ -9,7 +9,7 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse(["--screenshot", "/tmp/a.png", "--scene", "gallery", "--frames", "5", "--size", "1920x1080"]);
         Assert.Null(c.error);
-        Assert.Equal(RunMode.Screenshot, c.mode);
+        Assert.Equal(RunMode.SCREENSHOT, c.mode);
         Assert.Equal("/tmp/a.png", c.screenshotPath);
         Assert.Equal("gallery", c.scene);
         Assert.Equal(5, c.frames);

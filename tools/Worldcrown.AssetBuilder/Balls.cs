@@ -9,7 +9,7 @@ public static class Balls
     public const int SIZE = 256;
     const float CX = 128, CY = 128, R = 114, OUTLINE = 8;
 
-    public static readonly SKColor NEUTRAL = new(0xB9, 0xC2, 0xCE);
+    public static readonly SKColor neutral = new(0xB9, 0xC2, 0xCE);
 
     public static SKBitmap FromFlag(string svgFile) => Ball(c =>
     {
@@ -17,7 +17,7 @@ public static class Balls
         var pic = svg.Load(svgFile) ?? throw new InvalidDataException("unreadable flag " + svgFile);
         var cull = pic.CullRect;
         // Flags with cut-out shapes (Nepal's pennant) stand on white, as flags hang on a pole.
-        c.Clear(Style.WHITE);
+        c.Clear(Style.white);
         // Cover the circle's square; the 1x1 flags are square already.
         float s = Math.Max(2 * R / cull.Width, 2 * R / cull.Height) * 1.02f;
         c.Save();
@@ -31,8 +31,8 @@ public static class Balls
     /// <summary>A ball for a country without a flag in the set: calm grey with a white band.</summary>
     public static SKBitmap Neutral() => Ball(c =>
     {
-        c.Clear(NEUTRAL);
-        using var band = Style.Flat(Style.WHITE);
+        c.Clear(neutral);
+        using var band = Style.Flat(Style.white);
         c.DrawRect(0, CY - 26, SIZE, 52, band);
     });
 
@@ -40,12 +40,12 @@ public static class Balls
     {
         c.Clear(new SKColor(0x7D, 0x8A, 0x9C));
         using var q = Style.PathOf($"M{CX - 30} {CY - 32} C{CX - 30} {CY - 74} {CX + 34} {CY - 74} {CX + 34} {CY - 36} C{CX + 34} {CY - 8} {CX} {CY - 4} {CX} {CY + 22}");
-        using var ink = Style.Stroke(Style.INK, 30);
-        using var white = Style.Stroke(Style.WHITE, 18);
+        using var ink = Style.Stroke(Style.ink, 30);
+        using var white = Style.Stroke(Style.white, 18);
         c.DrawPath(q, ink);
         c.DrawPath(q, white);
-        using var inkFill = Style.Flat(Style.INK);
-        using var whiteFill = Style.Flat(Style.WHITE);
+        using var inkFill = Style.Flat(Style.ink);
+        using var whiteFill = Style.Flat(Style.white);
         c.DrawCircle(CX, CY + 58, 16, inkFill);
         c.DrawCircle(CX, CY + 58, 10, whiteFill);
     });
@@ -56,7 +56,7 @@ public static class Balls
         c.Clear(new SKColor(0xF3, 0xE9, 0xCF));
         using var band = Style.Flat(new SKColor(0x3A, 0x5F, 0xB0));
         c.DrawRect(0, CY + 20, SIZE, 46, band);
-        DrawStar(c, CX, CY + 43, 19, Style.GOLD);
+        DrawStar(c, CX, CY + 43, 19, Style.gold);
     }), angry);
 
     public static SKBitmap Rebel(bool friend, bool angry) => WithEyes(Ball(c =>
@@ -67,7 +67,7 @@ public static class Balls
             c.Clear(new SKColor(0x3F, 0xA3, 0x4D));
             using var stripe = Style.Flat(new SKColor(0x2C, 0x7A, 0x38));
             c.DrawRect(0, CY + 34, SIZE, 100, stripe);
-            DrawStar(c, CX, CY + 56, 26, Style.WHITE);
+            DrawStar(c, CX, CY + 56, 26, Style.white);
         }
         else
         {
@@ -123,7 +123,7 @@ public static class Balls
             c.DrawOval(new SKRect(CX - 96, CY - 100, CX + 4, CY - 16), gloss);
         }
         c.Restore();
-        using var ink = Style.Stroke(Style.INK, OUTLINE);
+        using var ink = Style.Stroke(Style.ink, OUTLINE);
         c.DrawCircle(CX, CY, R, ink);
     });
 
@@ -139,8 +139,8 @@ public static class Balls
             float ex = CX + side * EYE_DX;
             using var eye = Style.Oval(ex, EYE_Y, EYE_RX, EYE_RY);
             using var shape = angry ? Lidded(eye, ex, side) : new SKPath(eye);
-            using var ink = Style.Stroke(Style.INK, 7);
-            using var white = Style.Flat(Style.WHITE);
+            using var ink = Style.Stroke(Style.ink, 7);
+            using var white = Style.Flat(Style.white);
             c.DrawPath(shape, ink);
             c.DrawPath(shape, white);
         }

@@ -58,29 +58,29 @@ public static class Effects
         const float L = 40, W = 88; // body from x 40 to 88
         if (booster)
         {
-            k.Add(Poly(L, 196, L - 18, 232, L - 18, 246, L + 4, 236), RED);
-            k.Add(Poly(W, 196, W + 18, 232, W + 18, 246, W - 4, 236), RED);
-            k.Add(RRect(L + 6, 228, W - L - 12, 18, 4), GRAPHITE);
-            k.Add(RRect(L, 140, W - L, 96, 6), WHITE);
-            k.Add(RRect(L, 150, W - L, 10, 0), GRAPHITE, false);
-            k.Add(RRect(60, 204, 8, 26, 0), RED, false);
+            k.Add(Poly(L, 196, L - 18, 232, L - 18, 246, L + 4, 236), Style.red);
+            k.Add(Poly(W, 196, W + 18, 232, W + 18, 246, W - 4, 236), Style.red);
+            k.Add(RRect(L + 6, 228, W - L - 12, 18, 4), graphite);
+            k.Add(RRect(L, 140, W - L, 96, 6), Style.white);
+            k.Add(RRect(L, 150, W - L, 10, 0), graphite, false);
+            k.Add(RRect(60, 204, 8, 26, 0), Style.red, false);
         }
         if (warhead)
         {
-            k.Add(Poly(L, 110, L - 10, 132, L, 132), RED);
-            k.Add(Poly(W, 110, W + 10, 132, W, 132), RED);
-            k.Add(RRect(L, 66, W - L, 72, 4), WHITE);
-            k.Add(PathOf($"M{L} 70 C{L} 34 64 8 64 8 C64 8 {W} 34 {W} 70 Z"), RED);
+            k.Add(Poly(L, 110, L - 10, 132, L, 132), Style.red);
+            k.Add(Poly(W, 110, W + 10, 132, W, 132), Style.red);
+            k.Add(RRect(L, 66, W - L, 72, 4), Style.white);
+            k.Add(PathOf($"M{L} 70 C{L} 34 64 8 64 8 C64 8 {W} 34 {W} 70 Z"), Style.red);
         }
         k.Draw(c);
-        if (warhead) Trefoil(c, 64, 102, 15, YELLOW, INK);
+        if (warhead) Trefoil(c, 64, 102, 15, yellow, Style.ink);
     }
 
     static void Flame(SKCanvas c)
     {
-        using var outer = Flat(ORANGE);
-        using var inner = Flat(YELLOW);
-        using var core = Flat(WHITE);
+        using var outer = Flat(orange);
+        using var inner = Flat(yellow);
+        using var core = Flat(Style.white);
         using var o1 = PathOf("M40 0 L88 0 C88 40 76 80 64 124 C52 80 40 40 40 0 Z");
         using var o2 = PathOf("M48 0 L80 0 C80 28 72 58 64 90 C56 58 48 28 48 0 Z");
         using var o3 = PathOf("M56 0 L72 0 C72 16 68 34 64 50 C60 34 56 16 56 0 Z");
@@ -92,20 +92,20 @@ public static class Effects
     static void LaunchSite(SKCanvas c)
     {
         var k = new Cartoon { outline = 3.5f };
-        k.Add(Oval(64, 100, 52, 20), GRAPHITE);
-        k.Add(Oval(64, 96, 40, 14), STEEL);
-        k.Add(Poly(40, 96, 52, 30, 60, 30, 54, 96), OLIVE_DARK);
-        k.Add(Poly(88, 96, 76, 30, 68, 30, 74, 96), OLIVE_DARK);
+        k.Add(Oval(64, 100, 52, 20), graphite);
+        k.Add(Oval(64, 96, 40, 14), steel);
+        k.Add(Poly(40, 96, 52, 30, 60, 30, 54, 96), oliveDark);
+        k.Add(Poly(88, 96, 76, 30, 68, 30, 74, 96), oliveDark);
         k.Draw(c);
-        using var warn = Stroke(YELLOW, 5);
+        using var warn = Stroke(yellow, 5);
         warn.PathEffect = SKPathEffect.CreateDash([10, 8], 0);
         c.DrawOval(new SKRect(18, 84, 110, 116), warn);
     }
 
     static void Target(SKCanvas c)
     {
-        using var ink = Stroke(INK, 12);
-        using var red = Stroke(RED, 6);
+        using var ink = Stroke(Style.ink, 12);
+        using var red = Stroke(Style.red, 6);
         foreach (var p in new[] { ink, red })
         {
             c.DrawCircle(64, 64, 44, p);
@@ -115,7 +115,7 @@ public static class Effects
             c.DrawLine(4, 64, 34, 64, p);
             c.DrawLine(94, 64, 124, 64, p);
         }
-        using var dot = Flat(RED);
+        using var dot = Flat(Style.red);
         c.DrawCircle(64, 64, 6, dot);
     }
 
@@ -134,11 +134,11 @@ public static class Effects
         float puffR = 16 + 24 * grow;
         byte alpha = (byte)(255 * Math.Clamp(1.5f - t * 1.3f, 0, 1));
         SKColor smoke = Mix(new SKColor(0x5A, 0x55, 0x52), new SKColor(0x9A, 0x96, 0x92), t);
-        SKColor fire = t < 0.5f ? Mix(ORANGE, RED, t * 2) : Mix(RED, smoke, (t - 0.5f) * 2);
-        SKColor core = Mix(YELLOW, fire, Math.Min(1, t * 1.4f));
+        SKColor fire = t < 0.5f ? Mix(orange, Style.red, t * 2) : Mix(Style.red, smoke, (t - 0.5f) * 2);
+        SKColor core = Mix(yellow, fire, Math.Min(1, t * 1.4f));
 
         c.SaveLayer(new SKPaint { Color = new SKColor(255, 255, 255, alpha) });
-        using var ink = Flat(INK);
+        using var ink = Flat(Style.ink);
         // Fire turns to smoke quickly, so the fading frames read grey rather than pink.
         using var outer = Flat(t < 0.3f ? fire : Mix(fire, smoke, Math.Min(1, (t - 0.3f) / 0.3f)));
         using var inner = Flat(core);
@@ -155,7 +155,7 @@ public static class Effects
         {
             using var flash = Flat(new SKColor(255, 250, 220));
             c.DrawCircle(128, 128, 20, flash);
-            using var rays = Stroke(YELLOW, 8);
+            using var rays = Stroke(yellow, 8);
             for (int i = 0; i < 8; i++)
             {
                 float a = i * MathF.PI / 4;
@@ -176,12 +176,12 @@ public static class Effects
     static void Gift(SKCanvas c)
     {
         var k = new Cartoon { outline = 3.5f };
-        k.Add(PathOf("M64 38 C52 16 26 18 30 32 C34 44 54 40 64 38 Z"), GOLD);
-        k.Add(PathOf("M64 38 C76 16 102 18 98 32 C94 44 74 40 64 38 Z"), GOLD);
-        k.Add(RRect(22, 66, 84, 54, 4), RED);
-        k.Add(RRect(16, 42, 96, 26, 5), Lighten(RED, 0.08f));
-        k.Add(RRect(56, 42, 16, 78, 0), GOLD);
-        k.Add(Circle(64, 40, 8), GOLD);
+        k.Add(PathOf("M64 38 C52 16 26 18 30 32 C34 44 54 40 64 38 Z"), gold);
+        k.Add(PathOf("M64 38 C76 16 102 18 98 32 C94 44 74 40 64 38 Z"), gold);
+        k.Add(RRect(22, 66, 84, 54, 4), Style.red);
+        k.Add(RRect(16, 42, 96, 26, 5), Lighten(Style.red, 0.08f));
+        k.Add(RRect(56, 42, 16, 78, 0), gold);
+        k.Add(Circle(64, 40, 8), gold);
         k.Draw(c);
     }
 }

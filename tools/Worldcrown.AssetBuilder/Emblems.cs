@@ -11,7 +11,7 @@ public static class Emblems
     public const int SIZE = 128;
 
     // Word in the asset name -> emoji. The longest matching word wins, so "oilrefinery" beats "oil".
-    static readonly (string word, string emoji)[] WORDS =
+    static readonly (string word, string emoji)[] words =
     [
         ("farm", "🚜"), ("agri", "🌾"), ("wheat", "🌾"), ("grain", "🌾"), ("cereal", "🌾"), ("corn", "🌽"), ("maize", "🌽"),
         ("rice", "🍚"), ("potato", "🥔"), ("vegetable", "🥕"), ("fruit", "🍎"), ("apple", "🍎"), ("banana", "🍌"),
@@ -56,7 +56,7 @@ public static class Emblems
         ("election", "🗳️"), ("vote", "🗳️"), ("democracy", "🗳️"), ("graffiti", "🎨"), ("cartoon", "✏️"),
     ];
 
-    static readonly (string name, string emoji, string what)[] HUD =
+    static readonly (string name, string emoji, string what)[] hud =
     [
         ("coin", "🪙", "treasury"), ("income", "💰", "income per second"), ("globe", "🌍", "world conquered"),
         ("missile", "🚀", "missile readiness"), ("message", "✉️", "message log"), ("satellite", "🛰️", "satellite view"),
@@ -67,14 +67,14 @@ public static class Emblems
     ];
 
     // Map markers: a pin in the marker's colour with its sign on a white disc.
-    static readonly (string name, string emoji, SKColor color, string what)[] MARKERS =
+    static readonly (string name, string emoji, SKColor color, string what)[] markers =
     [
         ("production", "🏭", new(0xF2, 0x8C, 0x28), "production marker of a country"),
         ("market", "🏪", new(0x4C, 0xB0, 0x5A), "market marker of a country"),
-        ("army", "🪖", Style.OLIVE, "own or garrison army marker (the ball goes on top)"),
-        ("navy", "⚓", Style.NAVY, "own or garrison navy marker (the ball goes on top)"),
-        ("airForce", "✈️", Style.SEA, "own or garrison air force marker (the ball goes on top)"),
-        ("rebel", "✊", Style.RED, "rebel marker"),
+        ("army", "🪖", Style.olive, "own or garrison army marker (the ball goes on top)"),
+        ("navy", "⚓", Style.navy, "own or garrison navy marker (the ball goes on top)"),
+        ("airForce", "✈️", Style.sea, "own or garrison air force marker (the ball goes on top)"),
+        ("rebel", "✊", Style.red, "rebel marker"),
         ("base", "🏰", new(0x8C, 0x5A, 0xC8), "overseas military base marker"),
         ("caravan", "🚢", new(0x3A, 0x9C, 0xA8), "caravan stop"),
     ];
@@ -82,9 +82,9 @@ public static class Emblems
     public static void Build(Output o, Sources src, IEnumerable<string> imageNames)
     {
         using var face = SKTypeface.FromFile(src.emojiFont) ?? throw new InvalidDataException("cannot open " + src.emojiFont);
-        foreach (var (name, emoji, what) in HUD)
+        foreach (var (name, emoji, what) in hud)
             o.Draw("UI/Icons/" + name, SIZE, SIZE, $"HUD icon: {what} (emoji {emoji})", c => DrawEmoji(c, face, emoji, SIZE));
-        foreach (var (name, emoji, color, what) in MARKERS)
+        foreach (var (name, emoji, color, what) in Emblems.markers)
             o.Draw("Images/Markers/" + name, SIZE, SIZE, $"{what}; its point is the bottom centre (emoji {emoji})", c => Pin(c, face, emoji, color));
         var list = imageNames.ToList();
         // Start the icon folders afresh so renamed icons leave nothing stale; other folders are never emptied.
@@ -108,7 +108,7 @@ public static class Emblems
     }
 
     // Metals read better as ingots than as medals; emoji has no ingot, so these are drawn.
-    static readonly (string word, SKColor color)[] METALS =
+    static readonly (string word, SKColor color)[] metals =
     [
         ("copper", new(0xD0, 0x7A, 0x45)), ("bronze", new(0xB8, 0x82, 0x40)), ("silver", new(0xCF, 0xD6, 0xDE)),
         ("gold", new(0xF2, 0xC0, 0x3A)), ("iron", new(0x8A, 0x8F, 0x98)), ("aluminium", new(0xE2, 0xE6, 0xEA)),
@@ -119,7 +119,7 @@ public static class Emblems
     static (string what, Action<SKCanvas> draw)? Drawn(string name)
     {
         var words = Words(name);
-        foreach (var (word, color) in METALS)
+        foreach (var (word, color) in metals)
             if (words.Any(w => w == word || w == word + "s"))
                 return ($"{word} ingots", c => Ingots(c, color));
         if (words.Any(w => w is "rubber" or "tyre" or "tyres" or "tire" or "tires"))
@@ -147,11 +147,11 @@ public static class Emblems
     static void Tyre(SKCanvas c)
     {
         var k = new Cartoon { outline = 3.5f };
-        k.Add(Style.Circle(64, 64, 52), Style.GRAPHITE);
-        k.Add(Style.Circle(64, 64, 28), Style.STEEL);
-        k.Add(Style.Circle(64, 64, 9), Style.STEEL_DARK);
+        k.Add(Style.Circle(64, 64, 52), Style.graphite);
+        k.Add(Style.Circle(64, 64, 28), Style.steel);
+        k.Add(Style.Circle(64, 64, 9), Style.steelDark);
         k.Draw(c);
-        using var tread = Style.Stroke(Style.Darken(Style.GRAPHITE, 0.35f), 5);
+        using var tread = Style.Stroke(Style.Darken(Style.graphite, 0.35f), 5);
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.PI / 8;
@@ -163,7 +163,7 @@ public static class Emblems
     {
         var k = new Cartoon { outline = 4f };
         k.Add(Style.PathOf("M64 124 C52 104 22 88 22 52 C22 28 42 10 64 10 C86 10 106 28 106 52 C106 88 76 104 64 124 Z"), color);
-        k.Add(Style.Circle(64, 52, 32), Style.WHITE);
+        k.Add(Style.Circle(64, 52, 32), Style.white);
         k.Draw(c);
         c.Save();
         c.Translate(34, 22);
@@ -198,7 +198,7 @@ public static class Emblems
         var words = Words(name);
         string? best = null;
         int bestLen = 0;
-        foreach (var (word, emoji) in WORDS)
+        foreach (var (word, emoji) in Emblems.words)
             if (word.Length > bestLen && words.Any(w => w.StartsWith(word, StringComparison.Ordinal) && w.Length <= word.Length + 3))
             {
                 best = emoji;
@@ -233,7 +233,7 @@ public static class Emblems
         using var outline = new SKPaint
         {
             ImageFilter = SKImageFilter.CreateColorFilter(
-                SKColorFilter.CreateBlendMode(Style.INK, SKBlendMode.SrcIn),
+                SKColorFilter.CreateBlendMode(Style.ink, SKBlendMode.SrcIn),
                 SKImageFilter.CreateBlur(0.6f, 0.6f, SKImageFilter.CreateDilate(grow, grow))),
         };
         c.DrawImage(img, 0, 0, SKSamplingOptions.Default, outline);

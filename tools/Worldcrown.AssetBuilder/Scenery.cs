@@ -7,7 +7,7 @@ namespace Worldcrown.AssetBuilder;
 public static class Scenery
 {
     public const int CLOUDS = 4;
-    public static readonly SKColor OCEAN = new(0x3E, 0x8E, 0xC8);
+    public static readonly SKColor ocean = new(0x3E, 0x8E, 0xC8);
 
     public static void Build(Output o)
     {
@@ -68,7 +68,7 @@ public static class Scenery
     static void Ocean(SKCanvas c)
     {
         const int S = 512;
-        c.Clear(OCEAN);
+        c.Clear(Scenery.ocean);
         var dice = new Dice(2024);
         // Broad, soft changes of depth.
         for (int i = 0; i < 14; i++)

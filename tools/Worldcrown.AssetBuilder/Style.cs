@@ -5,28 +5,28 @@ namespace Worldcrown.AssetBuilder;
 /// <summary>The one look every picture shares: flat fills with a soft top-light, a dark ink outline.</summary>
 public static class Style
 {
-    public static readonly SKColor INK = new(0x23, 0x26, 0x30);
-    public static readonly SKColor WHITE = new(0xFA, 0xF8, 0xF2);
-    public static readonly SKColor SKIN = new(0xF2, 0xC2, 0x94);
-    public static readonly SKColor GOLD = new(0xF5, 0xC2, 0x3C);
-    public static readonly SKColor BRASS = new(0xE0, 0xA8, 0x3A);
-    public static readonly SKColor COPPER = new(0xC8, 0x6E, 0x3C);
-    public static readonly SKColor RED = new(0xE0, 0x4B, 0x3C);
-    public static readonly SKColor ORANGE = new(0xF2, 0x8C, 0x28);
-    public static readonly SKColor YELLOW = new(0xFF, 0xD8, 0x4A);
-    public static readonly SKColor OLIVE = new(0x7A, 0x8F, 0x3A);
-    public static readonly SKColor OLIVE_DARK = new(0x56, 0x66, 0x2A);
-    public static readonly SKColor KHAKI = new(0xC9, 0xB2, 0x72);
-    public static readonly SKColor STEEL = new(0x8E, 0x9C, 0xAE);
-    public static readonly SKColor STEEL_DARK = new(0x5E, 0x6B, 0x7E);
-    public static readonly SKColor NAVY = new(0x2F, 0x4E, 0x8C);
-    public static readonly SKColor SEA = new(0x4F, 0x9D, 0xD6);
-    public static readonly SKColor SKY = new(0x9C, 0xD3, 0xF0);
-    public static readonly SKColor SILVER = new(0xC8, 0xD0, 0xDA);
-    public static readonly SKColor GRAPHITE = new(0x4A, 0x50, 0x5C);
-    public static readonly SKColor GREEN = new(0x4C, 0xB0, 0x5A);
-    public static readonly SKColor BROWN = new(0x8C, 0x5A, 0x34);
-    public static readonly SKColor GLASS = new(0x7F, 0xD3, 0xF5);
+    public static readonly SKColor ink = new(0x23, 0x26, 0x30);
+    public static readonly SKColor white = new(0xFA, 0xF8, 0xF2);
+    public static readonly SKColor skin = new(0xF2, 0xC2, 0x94);
+    public static readonly SKColor gold = new(0xF5, 0xC2, 0x3C);
+    public static readonly SKColor brass = new(0xE0, 0xA8, 0x3A);
+    public static readonly SKColor copper = new(0xC8, 0x6E, 0x3C);
+    public static readonly SKColor red = new(0xE0, 0x4B, 0x3C);
+    public static readonly SKColor orange = new(0xF2, 0x8C, 0x28);
+    public static readonly SKColor yellow = new(0xFF, 0xD8, 0x4A);
+    public static readonly SKColor olive = new(0x7A, 0x8F, 0x3A);
+    public static readonly SKColor oliveDark = new(0x56, 0x66, 0x2A);
+    public static readonly SKColor khaki = new(0xC9, 0xB2, 0x72);
+    public static readonly SKColor steel = new(0x8E, 0x9C, 0xAE);
+    public static readonly SKColor steelDark = new(0x5E, 0x6B, 0x7E);
+    public static readonly SKColor navy = new(0x2F, 0x4E, 0x8C);
+    public static readonly SKColor sea = new(0x4F, 0x9D, 0xD6);
+    public static readonly SKColor sky = new(0x9C, 0xD3, 0xF0);
+    public static readonly SKColor silver = new(0xC8, 0xD0, 0xDA);
+    public static readonly SKColor graphite = new(0x4A, 0x50, 0x5C);
+    public static readonly SKColor green = new(0x4C, 0xB0, 0x5A);
+    public static readonly SKColor brown = new(0x8C, 0x5A, 0x34);
+    public static readonly SKColor glass = new(0x7F, 0xD3, 0xF5);
 
     public static SKColor Lighten(SKColor c, float t) => Mix(c, SKColors.White, t);
     public static SKColor Darken(SKColor c, float t) => Mix(c, SKColors.Black, t);
@@ -108,7 +108,7 @@ public static class Style
     {
         using var bp = Shaded(back, new SKRect(cx - r, cy - r, cx + r, cy + r));
         c.DrawCircle(cx, cy, r, bp);
-        using var ink = Stroke(INK, r * 0.12f);
+        using var ink = Stroke(Style.ink, r * 0.12f);
         c.DrawCircle(cx, cy, r, ink);
         using var fp = Flat(fore);
         float inner = r * 0.22f, outer = r * 0.86f;
@@ -144,10 +144,10 @@ public sealed class Cartoon
 
     public void Draw(SKCanvas c)
     {
-        using var bold = Style.Stroke(Style.INK, outline * 2f);
+        using var bold = Style.Stroke(Style.ink, outline * 2f);
         foreach (var (path, _, ol) in parts)
             if (ol) c.DrawPath(path, bold);
-        using var thin = Style.Stroke(Style.INK, outline);
+        using var thin = Style.Stroke(Style.ink, outline);
         foreach (var (path, color, ol) in parts)
         {
             using var fill = Style.Shaded(color, path.Bounds);

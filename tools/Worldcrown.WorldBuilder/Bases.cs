@@ -8,7 +8,7 @@ internal static class Bases
 {
     // Jamaica covers the Caribbean and both Americas' Atlantic coasts; Cabo Verde West Africa and the
     // South Atlantic; Cyprus the Mediterranean and the Middle East; Singapore the Indian Ocean and East Asia.
-    private static readonly (string militaryBase, string a3)[] Islands =
+    private static readonly (string militaryBase, string a3)[] islands =
     [
         ("AMERICAN", "JAM"), ("AFRICAN", "CPV"), ("EUROPEAN", "CYP"), ("ASIAN", "SGP"),
     ];
@@ -16,7 +16,7 @@ internal static class Bases
     public static List<MilitaryBaseData> Build(WorldAssembler world)
     {
         var list = new List<MilitaryBaseData>();
-        foreach (var (mb, a3) in Islands)
+        foreach (var (mb, a3) in islands)
         {
             var shape = world.detailedByA3[a3];
             var polys = Shapes.Polygons(shape).OrderByDescending(p => p.Area).ToList();
@@ -25,7 +25,7 @@ internal static class Bases
             double bx = centre.X, by = centre.Y;
             var port = world.grid.NearestOcean(NavGridBuilder.CellOf(bx, by));
             var (nx, ny) = NavGridBuilder.Centre(port.Item1, port.Item2);
-            var key = Catalogues.Bases.First(b => b.militaryBase == mb).key;
+            var key = Catalogues.bases.First(b => b.militaryBase == mb).key;
             list.Add(new MilitaryBaseData
             {
                 militaryBase = mb,

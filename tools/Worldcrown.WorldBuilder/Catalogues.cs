@@ -6,7 +6,7 @@ namespace Worldcrown.WorldBuilder;
 internal static class Catalogues
 {
     // The royal country's three fixed acts are named by the game itself; listed so their icons and texts exist.
-    public static readonly (string key, string english)[] Acts =
+    public static readonly (string key, string english)[] acts =
     [
         ("infra", "Infrastructure"), ("tech", "Technology"), ("tax", "Tax Office"),
         ("farms", "Farms"), ("ranches", "Cattle Ranches"), ("plantations", "Plantations"),
@@ -18,7 +18,7 @@ internal static class Catalogues
 
     // Prices run 12 to 120 so a starting hold of 10 earns 20 to 360 gold a profitable trip: a side
     // income next to production, never a replacement for it.
-    public static readonly (string key, string english, string icon, float price, float profit)[] Goods =
+    public static readonly (string key, string english, string icon, float price, float profit)[] goods =
     [
         ("itemSpices", "Spices", "spices", 40, 0.25f),
         ("itemTea", "Tea", "tea", 25, 0.2f),
@@ -39,7 +39,7 @@ internal static class Catalogues
     ];
 
     // What each continent produces (offers) rather than buys.
-    public static readonly Dictionary<string, string[]> LocalGoods = new()
+    public static readonly Dictionary<string, string[]> localGoods = new()
     {
         ["Asia"] = ["itemSpices", "itemTea", "itemSilk", "itemPorcelain", "itemRubber"],
         ["Africa"] = ["itemCocoa", "itemCoffee", "itemGems", "itemCopper", "itemCotton"],
@@ -49,7 +49,7 @@ internal static class Catalogues
         ["Oceania"] = ["itemWool", "itemGems", "itemCopper"],
     };
 
-    public static readonly (string key, string english, string icon)[] Propagandas =
+    public static readonly (string key, string english, string icon)[] propagandas =
     [
         ("propFreedom", "Freedom Pamphlets", "freedom"),
         ("propBread", "Bread for All", "bread"),
@@ -62,7 +62,7 @@ internal static class Catalogues
         ("propPress", "Free Press", "press"),
     ];
 
-    public static readonly (string militaryBase, string key, string english)[] Bases =
+    public static readonly (string militaryBase, string key, string english)[] bases =
     [
         ("AMERICAN", "ameP", "American Base"),
         ("AFRICAN", "afrP", "African Base"),
@@ -77,13 +77,13 @@ internal static class Catalogues
     public static List<ItemData> BuildGoods()
     {
         var list = new List<ItemData>();
-        for (int i = 0; i < Goods.Length; i++)
+        for (int i = 0; i < goods.Length; i++)
         {
-            var g = Goods[i];
+            var g = goods[i];
             list.Add(new ItemData { id = i, itemName = g.key, path = GoodIcon(g.icon), originalCostPrice = g.price, profitPercent = g.profit });
         }
         return list;
     }
 
-    public static int GoodId(string key) => Array.FindIndex(Goods, g => g.key == key);
+    public static int GoodId(string key) => Array.FindIndex(goods, g => g.key == key);
 }

@@ -55,16 +55,16 @@ internal static class Economy
     private static List<ProdActData> Acts(SourceCountry c)
     {
         var names = new List<string> { Primary(c) };
-        string secondary = CountryCatalog.Mining.Contains(c.a3) && names[0] != "mines" ? "mines"
-            : CountryCatalog.Forest.Contains(c.a3) && names[0] != "lumber" ? "lumber"
+        string secondary = CountryCatalog.mining.Contains(c.a3) && names[0] != "mines" ? "mines"
+            : CountryCatalog.forest.Contains(c.a3) && names[0] != "lumber" ? "lumber"
             : c.tier >= 3 ? "textiles"
             : c.coastal && names[0] != "fishery" ? "fishery"
             : names[0] != "ranches" ? "ranches" : "farms";
         names.Add(secondary);
         names.Add("factories");
-        names.Add(CountryCatalog.Tourism.Contains(c.a3) ? "tourism"
+        names.Add(CountryCatalog.tourism.Contains(c.a3) ? "tourism"
             : c.tier == 5 || !c.coastal ? "steelworks" : "shipyards");
-        names.Add(CountryCatalog.FifthAct.TryGetValue(c.a3, out var fifth) ? fifth : "banks");
+        names.Add(CountryCatalog.fifthAct.TryGetValue(c.a3, out var fifth) ? fifth : "banks");
         var acts = new List<ProdActData>();
         for (int k = 0; k < c.tier; k++)
         {
@@ -77,11 +77,11 @@ internal static class Economy
 
     private static string Primary(SourceCountry c)
     {
-        if (CountryCatalog.Oil.Contains(c.a3)) return "oilwells";
-        if (CountryCatalog.Cattle.Contains(c.a3)) return "ranches";
-        if (CountryCatalog.Mining.Contains(c.a3)) return "mines";
-        if (CountryCatalog.Fishing.Contains(c.a3)) return "fishery";
-        if (CountryCatalog.Forest.Contains(c.a3)) return "lumber";
+        if (CountryCatalog.oil.Contains(c.a3)) return "oilwells";
+        if (CountryCatalog.cattle.Contains(c.a3)) return "ranches";
+        if (CountryCatalog.mining.Contains(c.a3)) return "mines";
+        if (CountryCatalog.fishing.Contains(c.a3)) return "fishery";
+        if (CountryCatalog.forest.Contains(c.a3)) return "lumber";
         // Tropics (about ±23.5° latitude is ±7.9 map units) grow plantation crops.
         if (Math.Abs(c.labelY) < 7.9) return "plantations";
         return "farms";
@@ -96,8 +96,8 @@ internal static class Economy
 
     private static MarketData Market(SourceCountry c, List<ItemData> goods)
     {
-        var local = new HashSet<string>(Catalogues.LocalGoods.TryGetValue(c.continent, out var l) ? l : []);
-        if (CountryCatalog.Oil.Contains(c.a3)) local.Add("itemOil");
+        var local = new HashSet<string>(Catalogues.localGoods.TryGetValue(c.continent, out var l) ? l : []);
+        if (CountryCatalog.oil.Contains(c.a3)) local.Add("itemOil");
         var wanted = goods.Where(g => !local.Contains(g.itemName)).Select(g => g.id).ToList();
         var offered = goods.Where(g => local.Contains(g.itemName)).Select(g => g.id).ToList();
         uint h = Hash(c.a3);
@@ -117,7 +117,7 @@ internal static class Economy
 
     private static List<PropagandaData> Propaganda(SourceCountry c)
     {
-        var pool = Catalogues.Propagandas.ToList();
+        var pool = Catalogues.propagandas.ToList();
         uint h = Hash("prop" + c.a3);
         var list = new List<PropagandaData>();
         for (int k = 0; k < 3; k++)

@@ -7,7 +7,7 @@ namespace Worldcrown.WorldBuilder;
 /// <summary>Pictures drawn from the world data: the new-game previews and a check image of the whole map.</summary>
 internal static class MapRenderer
 {
-    private const int PreviewMax = 512, PreviewPad = 8;
+    private const int PREVIEW_MAX = 512, PREVIEW_PAD = 8;
 
     /// <summary>
     /// The country's silhouette in white (the colour page tints it) with a soft grey border, from
@@ -30,14 +30,14 @@ internal static class MapRenderer
         }
         var env = new Envelope();
         foreach (var k in kept) env.ExpandToInclude(k.EnvelopeInternal);
-        double scale = (PreviewMax - 2 * PreviewPad) / Math.Max(env.Width, env.Height);
-        int w = (int)Math.Ceiling(env.Width * scale) + 2 * PreviewPad;
-        int h = (int)Math.Ceiling(env.Height * scale) + 2 * PreviewPad;
+        double scale = (PREVIEW_MAX - 2 * PREVIEW_PAD) / Math.Max(env.Width, env.Height);
+        int w = (int)Math.Ceiling(env.Width * scale) + 2 * PREVIEW_PAD;
+        int h = (int)Math.Ceiling(env.Height * scale) + 2 * PREVIEW_PAD;
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         using var builder = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
-        foreach (var p in kept) AddPolygon(builder, p, x => PreviewPad + (x - env.MinX) * scale, y => PreviewPad + (env.MaxY - y) * scale);
+        foreach (var p in kept) AddPolygon(builder, p, x => PREVIEW_PAD + (x - env.MinX) * scale, y => PREVIEW_PAD + (env.MaxY - y) * scale);
         using var pathObj = builder.Detach();
         using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
         using var stroke = new SKPaint { Color = new SKColor(150, 150, 150), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, StrokeJoin = SKStrokeJoin.Round };

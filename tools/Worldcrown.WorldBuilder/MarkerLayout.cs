@@ -9,24 +9,24 @@ namespace Worldcrown.WorldBuilder;
 /// </summary>
 internal static class MarkerLayout
 {
-    private const float MaxMarker = 0.3f, MinMarker = 0.045f;
+    private const float MAX_MARKER = 0.3f, MIN_MARKER = 0.045f;
 
     // Slots in marker-size units, in the grid around the label point.
-    private static readonly (float x, float y) Production = (-1, 0), Rebel = (1, 0);
-    private static readonly (float x, float y) Army = (-1, -1), Navy = (0, -1), Air = (1, -1);
-    private static readonly (float x, float y) ForArmy = (-1, 1), ForNavy = (0, 1), ForAir = (1, 1);
+    private static readonly (float x, float y) production = (-1, 0), rebel = (1, 0);
+    private static readonly (float x, float y) army = (-1, -1), navy = (0, -1), air = (1, -1);
+    private static readonly (float x, float y) forArmy = (-1, 1), forNavy = (0, 1), forAir = (1, 1);
 
     public static void Place(WorldAssembler world, List<(SourceCountry src, WorldCountry w)> all, List<string> log)
     {
         foreach (var (src, w) in all)
-            w.markerSize = Math.Clamp(WorldAssembler.R(src.labelRadius * 0.55), MinMarker, MaxMarker);
+            w.markerSize = Math.Clamp(WorldAssembler.R(src.labelRadius * 0.55), MIN_MARKER, MAX_MARKER);
 
         for (int iter = 0; iter < 60; iter++)
         {
             foreach (var (src, w) in all) SetMarkers(src, w);
             var clash = Clashes(all);
             if (clash.Count == 0) break;
-            foreach (var w in clash) w.markerSize = Math.Max(MinMarker, WorldAssembler.R(w.markerSize * 0.93f));
+            foreach (var w in clash) w.markerSize = Math.Max(MIN_MARKER, WorldAssembler.R(w.markerSize * 0.93f));
         }
         foreach (var (src, w) in all) SetMarkers(src, w);
         var left = Clashes(all, report: log);
@@ -80,14 +80,14 @@ internal static class MarkerLayout
         bool air = c.tier >= 2;
         w.location = w.labelPoint;
         w.namePosition = WorldAssembler.P(w.labelPoint.x, w.labelPoint.y - 1.75 * w.markerSize);
-        w.productionButton = At(w, Production);
-        w.rebelButton = At(w, Rebel);
-        w.localArmyButton = At(w, Army);
-        w.localNavyButton = c.coastal ? At(w, Navy) : null;
-        w.localAirForceButton = air ? At(w, Air) : null;
-        w.forArmyButton = ruled ? At(w, ForArmy) : null;
-        w.forNavyButton = ruled && c.coastal ? At(w, ForNavy) : null;
-        w.forAirForceButton = ruled && air ? At(w, ForAir) : null;
+        w.productionButton = At(w, production);
+        w.rebelButton = At(w, rebel);
+        w.localArmyButton = At(w, army);
+        w.localNavyButton = c.coastal ? At(w, MarkerLayout.navy) : null;
+        w.localAirForceButton = air ? At(w, MarkerLayout.air) : null;
+        w.forArmyButton = ruled ? At(w, forArmy) : null;
+        w.forNavyButton = ruled && c.coastal ? At(w, forNavy) : null;
+        w.forAirForceButton = ruled && air ? At(w, forAir) : null;
         w.marketButton = c.coastal ? WorldAssembler.P(c.market.x, c.market.y) : null;
         // A market on a tiny coast can land inside the cluster: then it moves out to the port itself.
         if (w.marketButton is MapPoint m)

@@ -12,10 +12,10 @@ namespace Worldcrown.WorldBuilder;
 internal sealed class NavGridBuilder
 {
     public const int W = 400, H = 200;
-    public const float Cell = 0.25f, OriginX = -50f, OriginY = -25f;
+    public const float CELL = 0.25f, ORIGIN_X = -50f, ORIGIN_Y = -25f;
 
     // Lon/lat polylines cut open as sea, each a chain of cells with no diagonal gaps.
-    private static readonly (string name, double[] lonLat)[] Straits =
+    private static readonly (string name, double[] lonLat)[] straits =
     [
         ("Otranto", [19.0, 39.2, 18.9, 40.2, 18.6, 40.9, 18.0, 41.5]),
         ("Gibraltar", [-7.0, 36.0, -5.6, 35.95, -4.5, 36.1, -3.0, 36.2]),
@@ -28,7 +28,7 @@ internal sealed class NavGridBuilder
     ];
 
     // Lon/lat polylines forced to land: the two isthmuses the navies must sail around.
-    private static readonly (string name, double[] lonLat)[] Closures =
+    private static readonly (string name, double[] lonLat)[] closures =
     [
         ("Panama and Central America", [-77.2, 8.2, -78.5, 9.0, -79.6, 9.1, -80.6, 8.6, -82.6, 8.9, -84.2, 10.3, -85.8, 12.2,
             -87.3, 13.7, -89.0, 14.4, -91.2, 15.4, -93.5, 16.7, -94.8, 17.6]),
@@ -36,7 +36,7 @@ internal sealed class NavGridBuilder
     ];
 
     // Points that must be in the one ocean, and one that must not.
-    private static readonly (string name, double lon, double lat, bool ocean)[] Probes =
+    private static readonly (string name, double lon, double lat, bool ocean)[] probes =
     [
         ("Pacific", -150, 0, true), ("Atlantic", -30, 20, true), ("Indian Ocean", 75, -20, true),
         ("Mediterranean", 18, 34, true), ("Black Sea", 34, 43, true), ("Baltic", 19.5, 57, true),
@@ -49,9 +49,9 @@ internal sealed class NavGridBuilder
     public readonly List<string> log = [];
 
     public static (int cx, int cy) CellOf(double x, double y) =>
-        ((int)Math.Floor((x - OriginX) / Cell), (int)Math.Floor((y - OriginY) / Cell));
+        ((int)Math.Floor((x - ORIGIN_X) / CELL), (int)Math.Floor((y - ORIGIN_Y) / CELL));
 
-    public static (double x, double y) Centre(int cx, int cy) => (OriginX + (cx + 0.5) * Cell, OriginY + (cy + 0.5) * Cell);
+    public static (double x, double y) Centre(int cx, int cy) => (ORIGIN_X + (cx + 0.5) * CELL, ORIGIN_Y + (cy + 0.5) * CELL);
 
     public static bool InBounds(int cx, int cy) => cx >= 0 && cy >= 0 && cx < W && cy < H;
 
@@ -70,8 +70,8 @@ internal sealed class NavGridBuilder
                 for (int sy = 0; sy < 3; sy++)
                     for (int sx = 0; sx < 3; sx++)
                     {
-                        double x = OriginX + (cx + (sx + 0.5) / 3.0) * Cell;
-                        double y = OriginY + (cy + (sy + 0.5) / 3.0) * Cell;
+                        double x = ORIGIN_X + (cx + (sx + 0.5) / 3.0) * CELL;
+                        double y = ORIGIN_Y + (cy + (sy + 0.5) / 3.0) * CELL;
                         if (locator.Locate(new Coordinate(x, y)) != Location.Exterior)
                         {
                             hits++;
@@ -82,8 +82,8 @@ internal sealed class NavGridBuilder
             }
         });
 
-        foreach (var (name, line) in Straits) log.Add($"carved {name}: {Trace(line, false)} cells");
-        foreach (var (name, line) in Closures) log.Add($"closed {name}: {Trace(line, true)} cells");
+        foreach (var (name, line) in NavGridBuilder.straits) log.Add($"carved {name}: {Trace(line, false)} cells");
+        foreach (var (name, line) in closures) log.Add($"closed {name}: {Trace(line, true)} cells");
 
         // The one ocean: the 4-connected sea around the Pacific probe. Everything else is filled in.
         var (px, py) = CellOfLonLat(-150, 0);
@@ -106,7 +106,7 @@ internal sealed class NavGridBuilder
                 if (!land[x, y] && !ocean[x, y]) { land[x, y] = true; filled++; }
         log.Add($"filled {filled} cells of inland water");
 
-        foreach (var (name, lon, lat, shouldBeOcean) in Probes)
+        foreach (var (name, lon, lat, shouldBeOcean) in probes)
         {
             var (cx, cy) = CellOfLonLat(lon, lat);
             if (ocean[cx, cy] != shouldBeOcean)
@@ -183,7 +183,7 @@ internal sealed class NavGridBuilder
         {
             var (x0, y0) = Robinson.Project(lonLat[i], lonLat[i + 1]);
             var (x1, y1) = Robinson.Project(lonLat[i + 2], lonLat[i + 3]);
-            int n = (int)Math.Ceiling(Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0)) / (Cell / 8)) + 1;
+            int n = (int)Math.Ceiling(Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0)) / (CELL / 8)) + 1;
             for (int k = 0; k <= n; k++)
             {
                 double t = (double)k / n;
@@ -206,7 +206,7 @@ internal sealed class NavGridBuilder
 
     public NavGridData ToData()
     {
-        var g = new NavGridData { width = W, height = H, originX = OriginX, originY = OriginY, cellSize = Cell };
+        var g = new NavGridData { width = W, height = H, originX = ORIGIN_X, originY = ORIGIN_Y, cellSize = CELL };
         var row = new char[W];
         for (int y = 0; y < H; y++)
         {

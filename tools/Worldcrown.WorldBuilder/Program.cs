@@ -82,17 +82,17 @@ internal static class Program
             tuning = Tuning.Build(map),
         };
         world.marketCountries = world.countries.Where(c => c.market != null).Select(c => c.countryName).ToList();
-        var powerNames = CountryCatalog.Empires.Select(e => asm.countries.First(c => c.a3 == e.power).name).ToList();
+        var powerNames = CountryCatalog.empires.Select(e => asm.countries.First(c => c.a3 == e.power).name).ToList();
         world.foreignPowerCountries = powerNames;
 
-        var colonized = Color.FromHex(CountryCatalog.ColonizedColor);
+        var colonized = Color.FromHex(CountryCatalog.COLONIZED_COLOR);
         world.newGame.allColors = [colonized, .. powerNames.Select(n => world.FindCountry(n)!.color)];
         world.newGame.selectedCountry = world.countries[0].countryName;
         world.newGame.selectedCountryID = 0;
 
         var nukeColors = new List<Color> { colonized };
-        nukeColors.AddRange(CountryCatalog.Palette.Select(Color.FromHex));
-        nukeColors.AddRange(CountryCatalog.PowerColors.Values.Select(Color.FromHex));
+        nukeColors.AddRange(CountryCatalog.palette.Select(Color.FromHex));
+        nukeColors.AddRange(CountryCatalog.powerColors.Values.Select(Color.FromHex));
         world.nukeMode = Tuning.NukeCamera(new NukeModeData
         {
             tempEmpireName = "India",
@@ -169,9 +169,9 @@ internal static class Program
     private static string ImageNames()
     {
         var sb = new StringBuilder();
-        foreach (var (k, _) in Catalogues.Acts) sb.Append(Catalogues.ActIcon(k)).Append('\n');
-        foreach (var g in Catalogues.Goods) sb.Append(Catalogues.GoodIcon(g.icon)).Append('\n');
-        foreach (var p in Catalogues.Propagandas) sb.Append(Catalogues.PropagandaIcon(p.icon)).Append('\n');
+        foreach (var (k, _) in Catalogues.acts) sb.Append(Catalogues.ActIcon(k)).Append('\n');
+        foreach (var g in Catalogues.goods) sb.Append(Catalogues.GoodIcon(g.icon)).Append('\n');
+        foreach (var p in Catalogues.propagandas) sb.Append(Catalogues.PropagandaIcon(p.icon)).Append('\n');
         return sb.ToString();
     }
 
@@ -179,10 +179,10 @@ internal static class Program
     {
         var sb = new StringBuilder();
         foreach (var c in world.countries) sb.Append($"{c.countryAb}\t{c.englishName}\n");
-        foreach (var (k, e) in Catalogues.Acts) sb.Append($"{k}\t{e}\n");
-        foreach (var g in Catalogues.Goods) sb.Append($"{g.key}\t{g.english}\n");
-        foreach (var p in Catalogues.Propagandas) sb.Append($"{p.key}\t{p.english}\n");
-        foreach (var b in Catalogues.Bases) sb.Append($"{b.key}\t{b.english}\n");
+        foreach (var (k, e) in Catalogues.acts) sb.Append($"{k}\t{e}\n");
+        foreach (var g in Catalogues.goods) sb.Append($"{g.key}\t{g.english}\n");
+        foreach (var p in Catalogues.propagandas) sb.Append($"{p.key}\t{p.english}\n");
+        foreach (var b in Catalogues.bases) sb.Append($"{b.key}\t{b.english}\n");
         return sb.ToString();
     }
 }

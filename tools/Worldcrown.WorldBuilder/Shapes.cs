@@ -9,10 +9,10 @@ namespace Worldcrown.WorldBuilder;
 /// <summary>Geometry steps: projection, clean-up, triangulation into the game's outline parts.</summary>
 internal static class Shapes
 {
-    public static readonly GeometryFactory Factory = new(new PrecisionModel(), 0);
+    public static readonly GeometryFactory factory = new(new PrecisionModel(), 0);
 
     // Map coordinates are kept to a thousandth of a unit (well under a pixel at the closest zoom).
-    public static readonly PrecisionModel MapPrecision = new(1000);
+    public static readonly PrecisionModel mapPrecision = new(1000);
 
     /// <summary>Projects lon/lat polygons to map units, dropping rings with fewer than 4 points.</summary>
     public static Geometry Project(Geometry g)
@@ -28,9 +28,9 @@ internal static class Shapes
                 var r = ProjectRing(h.Coordinates);
                 if (r != null) holes.Add(r);
             }
-            polys.Add(Factory.CreatePolygon(shell, holes.ToArray()));
+            polys.Add(factory.CreatePolygon(shell, holes.ToArray()));
         }
-        var mp = Factory.CreateMultiPolygon(polys.ToArray());
+        var mp = factory.CreateMultiPolygon(polys.ToArray());
         return GeometryFixer.Fix(mp);
     }
 
@@ -52,7 +52,7 @@ internal static class Shapes
             clipped.Add(clipped[0].Copy());
             var shifted = clipped.Select(c => new Coordinate(c.X + shift, c.Y)).ToArray();
             if (shifted.Length < 4) continue;
-            foreach (var q in Polygons(GeometryFixer.Fix(Factory.CreatePolygon(shifted)))) yield return q;
+            foreach (var q in Polygons(GeometryFixer.Fix(factory.CreatePolygon(shifted)))) yield return q;
         }
     }
 
@@ -110,7 +110,7 @@ internal static class Shapes
             pts[i] = new Coordinate(x, y);
         }
         pts[^1] = pts[0].Copy();
-        return Factory.CreateLinearRing(pts);
+        return factory.CreateLinearRing(pts);
     }
 
     public static IEnumerable<Polygon> Polygons(Geometry g)
@@ -130,9 +130,9 @@ internal static class Shapes
     /// </summary>
     public static Geometry Clean(Geometry g, double minPartArea, double minHoleArea)
     {
-        g = GeometryPrecisionReducer.Reduce(GeometryFixer.Fix(g), MapPrecision);
+        g = GeometryPrecisionReducer.Reduce(GeometryFixer.Fix(g), mapPrecision);
         var polys = Polygons(g).ToList();
-        if (polys.Count == 0) return Factory.CreateMultiPolygon();
+        if (polys.Count == 0) return factory.CreateMultiPolygon();
         double largest = polys.Max(p => p.Area);
         var kept = new List<Polygon>();
         foreach (var p in polys)
@@ -140,9 +140,9 @@ internal static class Shapes
             if (p.Area < minPartArea && p.Area < largest) continue;
             var holes = p.InteriorRings.Where(h => Math.Abs(NetTopologySuite.Algorithm.Area.OfRingSigned(h.CoordinateSequence)) >= minHoleArea)
                 .Select(h => (LinearRing)h).ToArray();
-            kept.Add(Factory.CreatePolygon((LinearRing)p.ExteriorRing, holes));
+            kept.Add(factory.CreatePolygon((LinearRing)p.ExteriorRing, holes));
         }
-        return GeometryFixer.Fix(Factory.CreateMultiPolygon(kept.ToArray()));
+        return GeometryFixer.Fix(factory.CreateMultiPolygon(kept.ToArray()));
     }
 
     /// <summary>Triangulates each polygon (holes respected) and checks the triangles cover exactly the polygon.</summary>
@@ -180,7 +180,7 @@ internal static class Shapes
                 else { idx.Add(a); idx.Add(d); idx.Add(b); }
                 // A triangle whose centre falls outside the polygon means the triangulation spilled.
                 var centre = new Coordinate((c[0].X + c[1].X + c[2].X) / 3, (c[0].Y + c[1].Y + c[2].Y) / 3);
-                if (!poly.Covers(Factory.CreatePoint(centre)))
+                if (!poly.Covers(factory.CreatePoint(centre)))
                     throw new InvalidOperationException($"{what}: a triangle lies outside its polygon at {centre}");
             }
             double area = poly.Area;

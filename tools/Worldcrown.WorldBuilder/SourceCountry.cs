@@ -16,7 +16,7 @@ internal sealed class SourceCountry
     public double gdp;
 
     /// <summary>The 110m shape in map units, the one drawn on the map.</summary>
-    public Geometry shape = Shapes.Factory.CreateMultiPolygon();
+    public Geometry shape = Shapes.factory.CreateMultiPolygon();
     /// <summary>The 50m shape in map units, for the new-game preview.</summary>
     public Geometry? detailed;
     public IndexedPointInAreaLocator? locator;

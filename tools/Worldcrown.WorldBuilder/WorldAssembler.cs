@@ -18,9 +18,9 @@ internal sealed class WorldAssembler
     public readonly List<(string what, string value, string reason)> rules = [];
 
     // Parts and holes smaller than this (map units squared) are specks at world scale.
-    private const double MinPartArea = 0.004, MinHoleArea = 0.002;
+    private const double MIN_PART_AREA = 0.004, MIN_HOLE_AREA = 0.002;
     // Where the home port should be for countries whose coast faces several seas.
-    private static readonly Dictionary<string, (double lon, double lat)> PortHints = new()
+    private static readonly Dictionary<string, (double lon, double lat)> portHints = new()
     {
         ["RUS"] = (29.0, 60.0), ["CAN"] = (-63.5, 44.5), ["USA"] = (-74.0, 40.0), ["CHN"] = (121.5, 31.0),
         ["AUS"] = (151.2, -33.9), ["BRA"] = (-43.2, -23.0), ["IND"] = (72.8, 19.0), ["FRA"] = (-1.5, 47.0),
@@ -39,33 +39,33 @@ internal sealed class WorldAssembler
         foreach (var f in features)
         {
             string a3 = GeoSource.Str(f, "adm0_a3");
-            if (CountryCatalog.Dropped.Contains(a3)) continue;
-            if (CountryCatalog.MergedInto.TryGetValue(a3, out string? into))
+            if (CountryCatalog.dropped.Contains(a3)) continue;
+            if (CountryCatalog.mergedInto.TryGetValue(a3, out string? into))
             {
                 if (!extra.TryGetValue(into, out var l)) extra[into] = l = [];
-                l.Add(f.Geometry);
+                l.Add(f.geometry);
                 continue;
             }
             byA3[a3] = f;
         }
         foreach (var (a3, f) in byA3.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
-            var geo = f.Geometry;
+            var geo = f.geometry;
             if (extra.TryGetValue(a3, out var more))
                 geo = UnaryUnionOp.Union(new[] { geo }.Concat(more).Select(g => GeometryFixer.Fix(g)).ToList());
-            string name = CountryCatalog.Names.TryGetValue(a3, out var n) ? n : GeoSource.Str(f, "name");
-            string iso = CountryCatalog.IsoA2.TryGetValue(a3, out var i) ? i : GeoSource.Str(f, "iso_a2").ToLowerInvariant();
+            string name = CountryCatalog.names.TryGetValue(a3, out var n) ? n : GeoSource.Str(f, "name");
+            string iso = CountryCatalog.isoA2.TryGetValue(a3, out var i) ? i : GeoSource.Str(f, "iso_a2").ToLowerInvariant();
             var c = new SourceCountry
             {
                 a3 = a3,
                 iso2 = iso,
                 name = name,
-                english = CountryCatalog.DisplayNames.TryGetValue(a3, out var d) ? d : name,
+                english = CountryCatalog.displayNames.TryGetValue(a3, out var d) ? d : name,
                 continent = GeoSource.Str(f, "continent"),
                 incomeGroup = LeadingDigit(GeoSource.Str(f, "income_grp")),
                 economy = LeadingDigit(GeoSource.Str(f, "economy")),
                 gdp = GeoSource.Num(f, "gdp_md_est"),
-                shape = Shapes.Clean(Shapes.Project(geo), MinPartArea, MinHoleArea),
+                shape = Shapes.Clean(Shapes.Project(geo), MIN_PART_AREA, MIN_HOLE_AREA),
             };
             if (c.name.Any(ch => ch > 127 || !(char.IsLetterOrDigit(ch) || ch == ' ' || ch == '-')))
                 throw new InvalidOperationException($"country name is not file-safe ASCII: {c.name}");
@@ -83,9 +83,9 @@ internal sealed class WorldAssembler
         {
             string a3 = GeoSource.Str(f, "adm0_a3");
             if (a3 == "CYN") a3 = "CYP";
-            if (CountryCatalog.MergedInto.TryGetValue(a3, out string? into)) a3 = into;
+            if (CountryCatalog.mergedInto.TryGetValue(a3, out string? into)) a3 = into;
             if (!groups.TryGetValue(a3, out var l)) groups[a3] = l = [];
-            l.Add(f.Geometry);
+            l.Add(f.geometry);
         }
         foreach (var (a3, geos) in groups)
             detailedByA3[a3] = Shapes.Clean(Shapes.Project(geos.Count == 1 ? geos[0] : UnaryUnionOp.Union(geos.Select(g => GeometryFixer.Fix(g)).ToList())), 0, 0);
@@ -100,9 +100,9 @@ internal sealed class WorldAssembler
         var land = GeoSource.Read(Path.Combine(sourceDir, "50m_land.geojson"));
         var geos = new List<Geometry>();
         foreach (var f in land)
-            foreach (var p in Shapes.Polygons(f.Geometry))
+            foreach (var p in Shapes.Polygons(f.geometry))
                 if (p.EnvelopeInternal.MaxY > -60) geos.Add(p);
-        var projected = Shapes.Project(Shapes.Factory.BuildGeometry(geos));
+        var projected = Shapes.Project(Shapes.factory.BuildGeometry(geos));
         grid.Build(projected);
         log.AddRange(grid.log);
     }
@@ -165,7 +165,7 @@ internal sealed class WorldAssembler
                 continue;
             }
             double hx = c.labelX, hy = c.labelY;
-            if (PortHints.TryGetValue(c.a3, out var hint)) (hx, hy) = Robinson.Project(hint.lon, hint.lat);
+            if (portHints.TryGetValue(c.a3, out var hint)) (hx, hy) = Robinson.Project(hint.lon, hint.lat);
             var pick = candidates.OrderBy(kv =>
             {
                 var (ox, oy) = NavGridBuilder.Centre(kv.Key.Item1, kv.Key.Item2);
@@ -219,7 +219,7 @@ internal sealed class WorldAssembler
     public void AssignTiesAndTiers()
     {
         var byA3 = countries.ToDictionary(c => c.a3);
-        foreach (var (power, colonies) in CountryCatalog.Empires)
+        foreach (var (power, colonies) in CountryCatalog.empires)
         {
             var p = byA3[power];
             foreach (var a3 in colonies)
@@ -253,10 +253,10 @@ internal sealed class WorldAssembler
 
     public void AssignColours()
     {
-        var palette = CountryCatalog.Palette;
+        var palette = CountryCatalog.palette;
         var use = new int[palette.Length];
         foreach (var c in countries)
-            if (CountryCatalog.PowerColors.TryGetValue(c.a3, out var pc)) c.colorHex = pc;
+            if (CountryCatalog.powerColors.TryGetValue(c.a3, out var pc)) c.colorHex = pc;
         // Most-connected first, then the colour least used so far that no neighbour has.
         foreach (var c in countries.Where(c => c.colorHex == "").OrderByDescending(c => c.neighbours.Count).ThenBy(c => c.name, StringComparer.Ordinal))
         {

@@ -136,10 +136,10 @@ SHAPING_LANGUAGE = {
 # Country names on the map: a dark outline keeps them readable over any country colour.
 # Widths are fractions of the font size, so every size step gets the same look.
 MATERIALS = {
-    "Fonts/ranchoCountry": {"outlineWidthEm": 0.16, "outline": "#2B1D12E6"},
-    "Fonts/notoSansCountry": {"outlineWidthEm": 0.12, "outline": "#2B1D12E6"},
-    "Fonts/devanagariCountry": {"outlineWidthEm": 0.12, "outline": "#2B1D12E6"},
-    "Fonts/cjkCountry": {"outlineWidthEm": 0.10, "outline": "#2B1D12E6"},
+    "Fonts/ranchoCountry": {"outlineWidthEm": 0.10, "outline": "#2B1D12E6"},
+    "Fonts/notoSansCountry": {"outlineWidthEm": 0.08, "outline": "#2B1D12E6"},
+    "Fonts/devanagariCountry": {"outlineWidthEm": 0.08, "outline": "#2B1D12E6"},
+    "Fonts/cjkCountry": {"outlineWidthEm": 0.07, "outline": "#2B1D12E6"},
 }
 
 LATIN_LOOK = ("Fonts/pompiere", "Fonts/rancho", "Fonts/ranchoCountry")

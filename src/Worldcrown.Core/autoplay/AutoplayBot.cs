@@ -187,7 +187,7 @@ public sealed class AutoplayBot
         }
         if (panel.isShown)
         {
-            input.KeyPress(Key.Escape);
+            input.KeyPress(Key.ESCAPE);
             keys++;
             yield return 1;
         }
@@ -249,7 +249,7 @@ public sealed class AutoplayBot
             var p = new List<Purchase>();
             var l = new List<int>();
             double cost = 0;
-            foreach (var front in Fronts.ALL)
+            foreach (var front in Fronts.all)
             {
                 double? price = front == Front.ARMY
                     ? ArmyWithRebels(royal.army, c, Need(c, front), p, l)
@@ -347,7 +347,7 @@ public sealed class AutoplayBot
 
     IEnumerable<int> Hire(List<Purchase> plan)
     {
-        foreach (var kind in Fronts.ALL)
+        foreach (var kind in Fronts.all)
         {
             var buys = plan.FindAll(p => p.force == kind);
             if (buys.Count == 0) continue;
@@ -473,7 +473,7 @@ public sealed class AutoplayBot
         {
             if (warning is null || now < defendAt.GetValueOrDefault(warning)) continue;
             if (colony.countryStatus != CountryStatus.COLONIZED || LocalMilitaryPanel.IsFoughtOver(colony)) continue;
-            foreach (var f in Fronts.ALL)
+            foreach (var f in Fronts.all)
                 if (Short(colony, f) && admin.CanAfford(colony.Force(f).FindNextLevelCost())) return colony;
         }
         return null;
@@ -514,7 +514,7 @@ public sealed class AutoplayBot
         var panel = hud.localMilitaryPanel;
         if (!panel.isShown || !ReferenceEquals(panel.country, colony)) yield break;
         yield return 1;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             for (int guard = 0; guard < 10 && Short(colony, f) && admin.CanAfford(colony.Force(f).FindNextLevelCost()); guard++)
             {
@@ -581,7 +581,7 @@ public sealed class AutoplayBot
 
     // --- bases ---
 
-    static readonly (MilitaryBase b, string button)[] BASES =
+    static readonly (MilitaryBase b, string button)[] bases =
     {
         (MilitaryBase.HOME, "home"), (MilitaryBase.AMERICAN, "american"), (MilitaryBase.AFRICAN, "african"),
         (MilitaryBase.EUROPEAN, "european"), (MilitaryBase.ASIAN, "asian"),
@@ -619,7 +619,7 @@ public sealed class AutoplayBot
         double here = Sum(BaseArmyPos(current));
         MilitaryBase? best = null;
         double bestSum = here * 0.67;
-        foreach (var (b, _) in BASES)
+        foreach (var (b, _) in bases)
         {
             if (b == current) continue;
             double s = Sum(BaseArmyPos(b));
@@ -642,7 +642,7 @@ public sealed class AutoplayBot
         if (hud.quickMilitaryPanelMessage.isShown && TapChild(hud.quickMilitaryPanelMessage, "ok")) yield return 1;
         if (!TapChild(hud.royalMilitaryPanel, "changeBase")) yield break;
         yield return 1;
-        string button = Array.Find(BASES, x => x.b == target).button;
+        string button = Array.Find(bases, x => x.b == target).button;
         if (hud.changeBasePanel.isShown && TapChild(hud.changeBasePanel, button)) yield return 1;
         if (war?.militaryBase == target) baseMoves++;
         if (hud.royalMilitaryPanel.isShown && TapChild(hud.royalMilitaryPanel, "close")) yield return 1;

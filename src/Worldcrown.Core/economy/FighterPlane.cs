@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worldcrown.MapView;
 using Worldcrown.Platform;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Economy;
 
@@ -10,7 +11,7 @@ namespace Worldcrown.Economy;
 /// </summary>
 public sealed class FighterPlane
 {
-    public static readonly string[] PLANE_IMAGES =
+    public static readonly string[] planeImages =
         { "Images/Planes/b29", "Images/Planes/brewster", "Images/Planes/me262", "Images/Planes/p51" };
 
     /// <summary>Beyond this view size the edges are far off screen, so the plane starts mid-view.</summary>
@@ -57,7 +58,7 @@ public sealed class FighterPlane
         this.cameraMovement = cameraMovement;
 
         plane1 = new SceneObject("plane1", parent);
-        planeImage = new SpriteVisual(PLANE_IMAGES[0], new Vector2(SIZE, SIZE));
+        planeImage = new SpriteVisual(planeImages[0], new Vector2(SIZE, SIZE));
         planeImageObject = new SceneObject("image", plane1) { visual = planeImage, localRotation = -90f };
         plane1.tap = new TapHandler(Clicked, SIZE * 0.5f);
         animator = BuildAnimator();
@@ -71,11 +72,11 @@ public sealed class FighterPlane
         a.AddState("idle", isDefault: true);
         // A slow bank from side to side while cruising.
         a.AddState("flying", loop: true)
-            .Keys(AnimProperty.ScaleX, new[] { 0f, 0.8f, 1.6f }, new[] { 1f, 0.86f, 1f }, Ease.InOutSine, target: "image");
+            .Keys(AnimProperty.SCALE_X, new[] { 0f, 0.8f, 1.6f }, new[] { 1f, 0.86f, 1f }, Ease.IN_OUT_SINE, target: "image");
         // A spiral dive: spinning and shrinking towards the ground.
         a.AddState("crashing")
-            .Tween(AnimProperty.Rotation, 0f, 540f, 0f, CRASH_SECONDS, Ease.InQuad, relative: true, target: "image")
-            .Tween(AnimProperty.Scale, 1f, 0.45f, 0f, CRASH_SECONDS, Ease.InQuad)
+            .Tween(AnimProperty.ROTATION, 0f, 540f, 0f, CRASH_SECONDS, Ease.IN_QUAD, relative: true, target: "image")
+            .Tween(AnimProperty.SCALE, 1f, 0.45f, 0f, CRASH_SECONDS, Ease.IN_QUAD)
             .Event(CRASH_SECONDS, Destruction);
         a.OnBool(null, "crashing", "isCrashing");
         a.OnBool(null, "flying", "isFlying");
@@ -96,15 +97,16 @@ public sealed class FighterPlane
     public void SpawnMe()
     {
         planeID = random.Range(0, 3);
-        planeImage.imagePath = PLANE_IMAGES[planeID];
+        planeImage.imagePath = planeImages[planeID];
         camPos = new Vector3(cam.position.X, cam.position.Y, 0f);
         spawnDirection = random.Range(0, 3);
 
         var cm = cameraMovement();
         float w = cm?.camWidth ?? 2f * cam.orthographicSize * cam.aspect;
         float h = cm?.camHeight ?? 2f * cam.orthographicSize;
-        float left = cm?.maxXLeft ?? -50f, right = cm?.maxXRight ?? 50f;
-        float top = cm?.maxYTop ?? 25f, bottom = cm?.maxYBottom ?? -25f;
+        var map = TuningData.defaults.camera;
+        float left = cm?.maxXLeft ?? map.maxXLeft, right = cm?.maxXRight ?? map.maxXRight;
+        float top = cm?.maxYTop ?? map.maxYTop, bottom = cm?.maxYBottom ?? map.maxYBottom;
 
         if (cam.orthographicSize >= FAR_ZOOM)
         {

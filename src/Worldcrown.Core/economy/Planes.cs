@@ -23,7 +23,7 @@ public sealed class Planes : Controller
     public const float EXPLOSION_FPS = 12f;
     public const float EXPLOSION_SIZE = 1.1f;
     public const float GOLD_TEXT_HEIGHT = 0.45f;
-    public static readonly string[] EXPLOSION_FRAMES =
+    public static readonly string[] explosionFrames =
         { "Images/Explosion/0", "Images/Explosion/1", "Images/Explosion/2", "Images/Explosion/3",
           "Images/Explosion/4", "Images/Explosion/5", "Images/Explosion/6", "Images/Explosion/7" };
 
@@ -35,8 +35,8 @@ public sealed class Planes : Controller
     public readonly MapLabelVisual goldTextAnim;
     readonly Animator goldTextAnimator;
 
-    public float spawnInterval = 30f;
-    public int goldMultiplier;
+    public float spawnInterval = TuningData.defaults.planes.spawnInterval;
+    public int goldMultiplier = TuningData.defaults.planes.goldMultiplier;
     public int goldAdded;
 
     readonly Scheduler scheduler;
@@ -52,33 +52,33 @@ public sealed class Planes : Controller
         scheduler = host.scheduler;
         clock = host.clock;
         this.explosionSound = explosionSound;
-        if (tuning.spawnInterval > 0f) spawnInterval = tuning.spawnInterval;
+        spawnInterval = tuning.spawnInterval;
         goldMultiplier = tuning.goldMultiplier;
 
-        fighter = new FighterPlane(parent, tuning.speed > 0f ? tuning.speed : 2.5f, scheduler, clock, host.random, cam, cameraMovement);
+        fighter = new FighterPlane(parent, tuning.speed, scheduler, clock, host.random, cam, cameraMovement);
         fighter.onDestroyed = OnPlaneDestroyed;
 
         planeExplode = new SceneObject("planeExplode", parent)
         {
-            visual = new SpriteVisual(EXPLOSION_FRAMES[0], new Vector2(EXPLOSION_SIZE, EXPLOSION_SIZE)),
+            visual = new SpriteVisual(explosionFrames[0], new Vector2(EXPLOSION_SIZE, EXPLOSION_SIZE)),
             z = 1f,
         };
         explosionAnim = new Animator();
         explosionAnim.AddState("idle", isDefault: true);
-        float frames = EXPLOSION_FRAMES.Length / EXPLOSION_FPS;
-        explosionAnim.AddState("planeExplode").Frames(EXPLOSION_FRAMES, EXPLOSION_FPS).Event(frames, DeactivateExplosion);
+        float frames = explosionFrames.Length / EXPLOSION_FPS;
+        explosionAnim.AddState("planeExplode").Frames(explosionFrames, EXPLOSION_FPS).Event(frames, DeactivateExplosion);
         planeExplode.animator = explosionAnim;
 
         string font = LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
         goldTextAnim = new MapLabelVisual("",
-            new TextStyle(font, 48f, Color.FromHex("#F2B544"), TextAlign.Center, 0f, 3f, new Color(0.1f, 0.07f, 0.02f, 0.9f)),
+            new TextStyle(font, 48f, Color.FromHex("#F2B544"), TextAlign.CENTER, 0f, 3f, new Color(0.1f, 0.07f, 0.02f, 0.9f)),
             GOLD_TEXT_HEIGHT);
         goldText = new SceneObject("goldTextAnim", parent) { visual = goldTextAnim, z = 2f };
         goldTextAnimator = new Animator();
         goldTextAnimator.AddState("idle", isDefault: true);
         // The bonus rises out of the blast and fades.
         goldTextAnimator.AddState("rise")
-            .Tween(AnimProperty.PositionY, 0f, 0.9f, 0f, 1.8f, Ease.OutCubic, relative: true)
+            .Tween(AnimProperty.POSITION_Y, 0f, 0.9f, 0f, 1.8f, Ease.OUT_CUBIC, relative: true)
             .Fade(1f, 0f, 1.1f, 0.7f)
             .Event(1.8f, () => goldText.SetActive(false));
         goldText.animator = goldTextAnimator;
@@ -90,7 +90,7 @@ public sealed class Planes : Controller
     {
         var scene = hud.scene;
         var layer = new SceneObject("planes", scene.root) { z = 30f };
-        var tuning = scene.data?.tuning.planes ?? new PlanesTuning();
+        var tuning = scene.data?.tuning.planes ?? TuningData.defaults.planes;
         return new Planes(layer, tuning, scene.admin, scene.host, scene.camera,
             () => scene.cameraMovement, () => hud.planeAudioSource);
     }

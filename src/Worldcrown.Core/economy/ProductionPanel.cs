@@ -27,7 +27,7 @@ public sealed class ProductionPanel : WorldPanel
         incomeText = ui.BodyLabel("incomeText", "").Rect(40f, 114f, PANEL_WIDTH * 0.5f, 48f);
         AddChild(incomeText);
         var back = b.Image("productionBack", "UI/gaugeBack").Sliced().Rect(PANEL_WIDTH * 0.55f, 126f, PANEL_WIDTH * 0.4f, 26f);
-        productionFilled = b.Image("productionFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Stretch();
+        productionFilled = b.Image("productionFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.HORIZONTAL, 0f).Stretch();
         back.AddChild(productionFilled);
         AddChild(back);
         contentPanel = b.ScrollList("contentPanel", SampleProduction.ROW_HEIGHT);
@@ -127,9 +127,9 @@ public sealed class SampleProduction : Panel
         nameText = b.Label("name", "", t.fontBody, t.text, ui.textFont).BestFit(16f).Rect(116f, 10f, 380f, 44f);
         incomeText = b.Label("income", "", t.fontSmall, t.good, ui.textFont).Rect(116f, 58f, 380f, 36f);
         var barBack = b.Image("barBack", "UI/gaugeBack").Sliced().Rect(510f, 22f, 200f, 24f);
-        bar = b.Image("bar", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Stretch();
+        bar = b.Image("bar", "UI/gaugeFillGold").Sliced().Fill(FillMethod.HORIZONTAL, 0f).Stretch();
         barBack.AddChild(bar);
-        builtText = b.Label("built", "", t.fontBody, t.text, ui.textFont).Align(TextAlign.Center).Rect(510f, 54f, 200f, 40f);
+        builtText = b.Label("built", "", t.fontBody, t.text, ui.textFont).Align(TextAlign.CENTER).Rect(510f, 54f, 200f, 40f);
         var coin = b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(730f, 36f, 36f, 36f);
         priceText = b.Label("price", "", t.fontBody, t.accent, ui.textFont).Rect(772f, 30f, 110f, 48f);
         buildButton = ui.PrimaryButton("build", Localization.L("build"), Build);

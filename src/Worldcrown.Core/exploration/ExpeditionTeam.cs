@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worldcrown.Platform;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Exploration;
 
@@ -28,7 +29,7 @@ public sealed class ExpeditionTeam : Controller
     public ExpedStatus expedStatus = ExpedStatus.RETURNING;
     public Vector2 homeLocation;
     public Vector2 position;
-    public float speed = 1f;
+    public float speed = TuningData.defaults.movement.expeditionSpeed;
     public MapAnchor? targetLocation;
     public Country? country;
     public readonly TempPath pathObject = new();

@@ -11,8 +11,8 @@ public sealed class ExplorationFeature : WorldFeature
     protected override void OnInstall()
     {
         var t = world.data.tuning.movement;
-        var team = world.expedition = world.Add(new ExpeditionTeam { speed = t.expeditionSpeed > 0 ? t.expeditionSpeed : 1f });
-        if (t.trailDotSpacing > 0) team.pathObject.scale = t.trailDotSpacing;
+        var team = world.expedition = world.Add(new ExpeditionTeam { speed = t.expeditionSpeed });
+        team.pathObject.scale = t.trailDotSpacing;
         world.expeditionView = new ExpeditionView(team, world.tokensLayer, TOKEN_SIZE, ui.OpenExpeditionPanel);
 
         var unknown = ui.informationUnknownPanel = ui.AddPanel(new InformationUnknownPanel(ui));

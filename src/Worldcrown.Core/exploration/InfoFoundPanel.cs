@@ -38,7 +38,7 @@ public sealed class InfoFoundPanel : WorldPanel
         var t = ui.theme;
         this.Anchor(0.5f, 0.5f).Size(WIDTH, HEIGHT);
 
-        countryNameText = b.Label("countryNameText", "", t.fontTitle, t.accent).Align(TextAlign.Center).BestFit(20)
+        countryNameText = b.Label("countryNameText", "", t.fontTitle, t.accent).Align(TextAlign.CENTER).BestFit(20)
             .Outline(2f, t.outline).Rect(90, 24, WIDTH - 180, 64);
         Add(countryNameText);
         Add(b.Panel("rule", t.accent.WithAlpha(0.35f)).Raycast(false).Rect(40, 96, WIDTH - 80, 2));
@@ -49,7 +49,7 @@ public sealed class InfoFoundPanel : WorldPanel
         ballFrame.Add(countryBall, b.Image("countryEyes", AiMilitary.EYES_NORMAL).PreserveAspect().Stretch(22, 22, 22, 22));
         Add(ballFrame);
 
-        statusText = b.Label("statusText", "", t.fontBody, t.text).Wrap().Align(TextAlign.Left, VerticalAlign.Top).Rect(400, 140, WIDTH - 440, 90);
+        statusText = b.Label("statusText", "", t.fontBody, t.text).Wrap().Align(TextAlign.LEFT, VerticalAlign.TOP).Rect(400, 140, WIDTH - 440, 90);
         Add(statusText);
         foreignMilitaryBall = b.Group("foreignMilitaryBall").Rect(400, 240, 190, 190);
         foreignCountryBall = b.Image("foreignCountryBall", null).PreserveAspect().Stretch();
@@ -61,7 +61,7 @@ public sealed class InfoFoundPanel : WorldPanel
 
         // The colonize options cover the panel's body: the war now running, and the offer.
         colonizeOptionsPanel = b.Panel("colonizeOptionsPanel", t.panelInner, t.panelSprite).Rect(40, 110, WIDTH - 80, HEIGHT - 140);
-        optionsText = b.Label("optionsText", "", t.fontBody, t.text).Wrap().Align(TextAlign.Center).Rect(30, 30, WIDTH - 140, 220);
+        optionsText = b.Label("optionsText", "", t.fontBody, t.text).Wrap().Align(TextAlign.CENTER).Rect(30, 30, WIDTH - 140, 220);
         float inner = WIDTH - 80;
         acceptButton = b.Button("acceptButton", "", RetreatAndColonize).Rect(inner / 2 - 20 - 360, HEIGHT - 270, 360, 80);
         keepButton = b.Button("keepButton", "", CloseColonizeOptionsPanel).Secondary(t).Rect(inner / 2 + 20, HEIGHT - 270, 360, 80);
@@ -71,7 +71,7 @@ public sealed class InfoFoundPanel : WorldPanel
 
         missileOptionsPanel = b.Panel("missileOptionsPanel", t.panelInner, t.panelSprite).Rect(40, 110, WIDTH - 80, HEIGHT - 140);
         missileOptionsPanel.Add(b.Image("missileIcon", "UI/Icons/missile").PreserveAspect().Rect((WIDTH - 80) / 2 - 50, 24, 100, 100));
-        missileText = b.Label("missileText", "", t.fontBody, t.text).Wrap().Align(TextAlign.Center).Rect(30, 130, WIDTH - 140, 170);
+        missileText = b.Label("missileText", "", t.fontBody, t.text).Wrap().Align(TextAlign.CENTER).Rect(30, 130, WIDTH - 140, 170);
         missileOkButton = b.Button("okButton", "", CloseMissileOptionsPanel).Rect((WIDTH - 80) / 2 - 150, HEIGHT - 270, 300, 80);
         missileOptionsPanel.Add(missileText, missileOkButton);
         missileOptionsPanel.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Exploration;
 
@@ -10,7 +11,7 @@ public sealed class TempPath
 {
     public bool created;
     public Vector2 end1, end2;
-    public float scale = 0.35f;
+    public float scale = TuningData.defaults.movement.trailDotSpacing;
     public readonly List<Vector2> path = new();
     /// <summary>Bumped when the dots change, so the view rebuilds them only then.</summary>
     public int version;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Worldcrown.Platform;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.MapView;
 
@@ -14,26 +15,26 @@ public sealed class CameraMovement : Controller
     public static CameraMovement? instance;
 
     public OrthoCamera cam;
-    public float zoomSize = 3f;
+    public float zoomSize = TuningData.defaults.camera.zoomSize;
     public float touchPanSpeed = 1f;
-    public float zoomSpeedTouch = 0.5f;
+    public float zoomSpeedTouch = TuningData.defaults.camera.zoomSpeedTouch;
     public Vector2 lastPanPosition;
     public int panFingerId;
     public bool wasZoomingLastFrame;
     public Vector2 lastZoomPosition0, lastZoomPosition1;
     public bool panning;
     public float camWidth, camHeight;
-    public float maxXLeft = -50f, maxXRight = 50f, maxYBottom = -25f, maxYTop = 25f;
+    public float maxXLeft = TuningData.defaults.camera.maxXLeft, maxXRight = TuningData.defaults.camera.maxXRight, maxYBottom = TuningData.defaults.camera.maxYBottom, maxYTop = TuningData.defaults.camera.maxYTop;
     public float maxCamSize;
-    public float defaultMaxCamSize = 20f;
-    public float satelliteMaxCamSize = 28f;
+    public float defaultMaxCamSize = TuningData.defaults.camera.defaultMaxCamSize;
+    public float satelliteMaxCamSize = TuningData.defaults.camera.satelliteMaxCamSize;
     public bool satelliteView;
-    public float shakeDuration = 0.6f, shakeAmount = 0.08f;
+    public float shakeDuration = TuningData.defaults.camera.shakeDuration, shakeAmount = TuningData.defaults.camera.shakeAmount;
     public bool isExcessData2Kept = true, isExcessData4Kept = true, isExcessData5Kept = true;
     public readonly CameraShake camShake = new();
 
     /// <summary>Zoom of the mouse wheel per notch and of +/- keys per second; keyboard pan in screens per second.</summary>
-    public float wheelZoomStep = 1.15f, keyZoomPerSecond = 2.2f, keyPanScreensPerSecond = 0.9f;
+    public float wheelZoomStep = TuningData.defaults.camera.wheelZoomStep, keyZoomPerSecond = TuningData.defaults.camera.keyZoomPerSecond, keyPanScreensPerSecond = TuningData.defaults.camera.keyPanScreensPerSecond;
 
     /// <summary>Map input is allowed (no panel open).</summary>
     public Func<bool> panEnabled = static () => true;
@@ -129,15 +130,15 @@ public sealed class CameraMovement : Controller
             {
                 switch (t.phase)
                 {
-                    case TouchPhase.Began:
+                    case TouchPhase.BEGAN:
                         lastPanPosition = t.position;
                         panFingerId = t.fingerId;
                         panning = false;
                         break;
-                    case TouchPhase.Moved when t.fingerId == panFingerId:
+                    case TouchPhase.MOVED when t.fingerId == panFingerId:
                         PanTo(t.position, dt);
                         break;
-                    case TouchPhase.Ended when t.fingerId == panFingerId:
+                    case TouchPhase.ENDED when t.fingerId == panFingerId:
                         panning = false;
                         break;
                 }
@@ -169,7 +170,7 @@ public sealed class CameraMovement : Controller
     public void OnMouseDrag(Vector2 screenDelta, TouchPhase phase, int screenHeight)
     {
         if (!panEnabled()) return;
-        if (phase == TouchPhase.Ended || phase == TouchPhase.Canceled)
+        if (phase == TouchPhase.ENDED || phase == TouchPhase.CANCELED)
         {
             mouseDragging = false;
             panning = false;
@@ -179,6 +180,7 @@ public sealed class CameraMovement : Controller
         panning = true;
         float unitsPerPixel = 2f * cam.orthographicSize / MathF.Max(1, screenHeight);
         cam.position += new Vector2(-screenDelta.X * unitsPerPixel, screenDelta.Y * unitsPerPixel);
+        Limit();
     }
 
     /// <summary>Wheel or key zoom about a screen point: the map point under it stays put.</summary>
@@ -189,6 +191,7 @@ public sealed class CameraMovement : Controller
         SetSize(cam.orthographicSize / factor);
         var after = cam.ScreenToWorld(screenPivot, screenWidth, screenHeight);
         cam.position += before - after;
+        Limit();
         AdjustPanSpeed();
     }
 
@@ -197,15 +200,18 @@ public sealed class CameraMovement : Controller
     {
         if (!panEnabled()) return;
         var dir = Vector2.Zero;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) dir.X -= 1;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) dir.X += 1;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) dir.Y += 1;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) dir.Y -= 1;
+        if (input.GetKey(Key.LEFT) || input.GetKey(Key.A)) dir.X -= 1;
+        if (input.GetKey(Key.RIGHT) || input.GetKey(Key.D)) dir.X += 1;
+        if (input.GetKey(Key.UP) || input.GetKey(Key.W)) dir.Y += 1;
+        if (input.GetKey(Key.DOWN) || input.GetKey(Key.S)) dir.Y -= 1;
         if (dir != Vector2.Zero)
+        {
             cam.position += Vector2.Normalize(dir) * (camHeight * keyPanScreensPerSecond * unscaledDt);
+            Limit();
+        }
         float zoom = 0;
-        if (input.GetKey(Key.Plus) || input.GetKey(Key.KeypadPlus)) zoom += 1;
-        if (input.GetKey(Key.Minus) || input.GetKey(Key.KeypadMinus)) zoom -= 1;
+        if (input.GetKey(Key.PLUS) || input.GetKey(Key.KEYPAD_PLUS)) zoom += 1;
+        if (input.GetKey(Key.MINUS) || input.GetKey(Key.KEYPAD_MINUS)) zoom -= 1;
         if (zoom != 0)
             ZoomAbout(MathF.Pow(keyZoomPerSecond, zoom * unscaledDt), new Vector2(screenWidth / 2f, screenHeight / 2f), screenWidth, screenHeight);
     }
@@ -238,15 +244,22 @@ public sealed class CameraMovement : Controller
         else if (s <= 22f && !isExcessData5Kept) { admin?.StartDetailSequence(5, true); isExcessData5Kept = true; }
     }
 
-    public void Limit()
+    public void Limit() => cam.position = Limited(cam.position);
+
+    /// <summary>
+    /// A position kept inside the map rectangle for the current view. When the view is wider (or
+    /// taller) than the map the left (bottom) limit wins outright, so the view stands still rather
+    /// than bouncing between the two limits from frame to frame.
+    /// </summary>
+    public Vector2 Limited(Vector2 p) => new(
+        Axis(p.X, maxXLeft, maxXRight, camWidth),
+        Axis(p.Y, maxYBottom, maxYTop, camHeight));
+
+    static float Axis(float v, float min, float max, float view)
     {
-        var p = cam.position;
-        float x = p.X, y = p.Y;
-        if (x < maxXLeft + camWidth / 2f) x = maxXLeft + camWidth / 2f;
-        else if (x > maxXRight - camWidth / 2f) x = maxXRight - camWidth / 2f;
-        if (y < maxYBottom + camHeight / 2f) y = maxYBottom + camHeight / 2f;
-        else if (y > maxYTop - camHeight / 2f) y = maxYTop - camHeight / 2f;
-        cam.position = new Vector2(x, y);
+        float lo = min + view / 2f, hi = max - view / 2f;
+        if (lo >= hi) return lo;
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     public void MoveCameraToRoyalCountry()
@@ -287,15 +300,7 @@ public sealed class CameraMovement : Controller
         if (!isExcessData5Kept) { admin?.StartDetailSequence(5, true); isExcessData5Kept = true; }
     }
 
-    public void MoveCameraWithMissile(Vector2 newPosi)
-    {
-        float x = newPosi.X, y = newPosi.Y;
-        if (x < maxXLeft + camWidth / 2f) x = maxXLeft + camWidth / 2f;
-        else if (x > maxXRight - camWidth / 2f) x = maxXRight - camWidth / 2f;
-        if (y < maxYBottom + camHeight / 2f) y = maxYBottom + camHeight / 2f;
-        else if (y > maxYTop - camHeight / 2f) y = maxYTop - camHeight / 2f;
-        cam.position = new Vector2(x, y);
-    }
+    public void MoveCameraWithMissile(Vector2 newPosi) => cam.position = Limited(newPosi);
 
     public void ShakeCamera()
     {
@@ -309,7 +314,7 @@ public sealed class CameraMovement : Controller
         if (!camShake.on) return;
         if (camShake.time <= 0f) { camShake.on = false; return; }
         camShake.time -= dt;
-        float r1 = random?.Value01 ?? 0.5f, r2 = random?.Value01 ?? 0.5f;
+        float r1 = random?.value01 ?? 0.5f, r2 = random?.value01 ?? 0.5f;
         camShake.shakeOffsetX = r1 * 2f * camShake.amount - camShake.amount;
         camShake.shakeOffsetY = r2 * 2f * camShake.amount - camShake.amount;
         cam.position += new Vector2(camShake.shakeOffsetX, camShake.shakeOffsetY);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Worldcrown.Platform;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.MapView;
 
 /// <summary>An endless strip of clouds drifting left; the leading cloud wraps to the right edge.</summary>
 public sealed class Clouds : Controller
 {
-    public Vector2 speed = new(-0.35f, 0f);
+    public Vector2 speed = new(TuningData.defaults.scenery.cloudSpeedX, TuningData.defaults.scenery.cloudSpeedY);
     /// <summary>The clouds, leading one first.</summary>
     public readonly List<Cloud> cloudImages = new();
     public float leftMax, rightMax, maxTop, maxBottom;

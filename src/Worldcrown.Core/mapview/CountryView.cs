@@ -16,7 +16,7 @@ public sealed class CountryView
     public readonly SceneObject root;
     readonly VectorShapeVisual shape;
     readonly SceneObject nameObject;
-    readonly MapLabelVisual nameLabel;
+    public readonly MapLabelVisual nameLabel;
     /// <summary>Markers that go with the detail group (hidden far out and in satellite view).</summary>
     readonly SceneObject details;
     /// <summary>The secondary markers hidden at once when zoomed out (set 2).</summary>
@@ -26,7 +26,7 @@ public sealed class CountryView
     int secondaryVersion = -1;
 
     public const float OUTLINE_WIDTH = 0.035f;
-    public static readonly Color OUTLINE_COLOR = new(0.16f, 0.22f, 0.30f, 0.85f);
+    public static readonly Color outlineColor = new(0.16f, 0.22f, 0.30f, 0.85f);
 
     public CountryView(Country country, WorldCountry data, SceneObject parent, string countryFont, MarkerLook look)
     {
@@ -35,15 +35,13 @@ public sealed class CountryView
 
         MergeParts(data.parts, out var vertices, out var indices, out var rings);
         var shapeObject = new SceneObject("vectorMap", root) { z = 0f };
-        shape = new VectorShapeVisual(vertices, indices, country.vectorMapColor, rings, OUTLINE_WIDTH) { outlineColor = OUTLINE_COLOR };
+        shape = new VectorShapeVisual(vertices, indices, country.vectorMapColor, rings, OUTLINE_WIDTH) { outlineColor = CountryView.outlineColor };
         shapeObject.visual = shape;
 
         details = new SceneObject("excessData", root) { z = 2f };
         nameObject = new SceneObject("countryNameText", details) { z = 1f, localPosition = country.labelPosition };
         float nameHeight = Math.Clamp(data.labelRadius * 0.45f, 0.12f, 0.9f);
-        nameLabel = new MapLabelVisual(country.nameText,
-            new TextStyle(countryFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.Center, 0f, 3f, new Color(1f, 1f, 1f, 0.85f)),
-            nameHeight);
+        nameLabel = new MapLabelVisual(country.nameText, NameStyle(countryFont, Menus.LocalizationManager.instance?.countryMaterialLook), nameHeight);
         nameObject.visual = nameLabel;
 
         float size = Math.Clamp(data.markerSize, 0.18f, 0.6f);
@@ -80,6 +78,25 @@ public sealed class CountryView
             secondary.SetActive(secondaryShown);
         }
         foreach (var m in markers) m.Sync(force);
+    }
+
+    public const float NAME_SIZE = 32f;
+    static readonly Color nameFillDark = new(0.12f, 0.14f, 0.20f, 1f);
+    static readonly Color nameFillLight = Color.FromHex("#FFF6E3");
+
+    /// <summary>
+    /// The country-name look: the language's map font with its material's outline. A dark outline
+    /// goes round light letters; without a material the names keep dark letters in a light halo.
+    /// </summary>
+    public static TextStyle NameStyle(string font, Menus.CountryMaterialLook? material)
+    {
+        if (material is { } m && m.outlineWidthEm > 0f)
+        {
+            float lum = 0.299f * m.outline.r + 0.587f * m.outline.g + 0.114f * m.outline.b;
+            var fill = lum < 0.5f ? nameFillLight : nameFillDark;
+            return new TextStyle(font, NAME_SIZE, fill, TextAlign.CENTER, 0f, m.outlineWidthEm * NAME_SIZE, m.outline);
+        }
+        return new TextStyle(font, NAME_SIZE, nameFillDark, TextAlign.CENTER, 0f, 3f, new Color(1f, 1f, 1f, 0.85f));
     }
 
     public void SetCountryFont(string font)
@@ -175,7 +192,7 @@ public sealed class MarkerView
         if (stars)
         {
             gaugeObject = new SceneObject("stars", root) { z = 0.2f, localPosition = new Vector2(0, -size * 0.62f) };
-            gauge = new GaugeVisual(GaugeMode.Horizontal, new Vector2(size * 0.95f, size * 0.16f), look.gaugeBack, look.gaugeFill, 0f);
+            gauge = new GaugeVisual(GaugeMode.HORIZONTAL, new Vector2(size * 0.95f, size * 0.16f), look.gaugeBack, look.gaugeFill, 0f);
             gaugeObject.visual = gauge;
         }
     }

@@ -67,7 +67,7 @@ public sealed class ForceTokenView
         var badgeObject = new SceneObject("badge", root) { z = 0.1f, localPosition = new Vector2(size * 0.36f, -size * 0.3f) };
         badgeObject.visual = new SpriteVisual(badge, new Vector2(size * 0.55f, size * 0.55f));
         var g = new SceneObject("stars", root) { z = 0.2f, localPosition = new Vector2(0, -size * 0.62f) };
-        gauge = new GaugeVisual(GaugeMode.Horizontal, new Vector2(size * 0.95f, size * 0.16f), new Color(0.05f, 0.07f, 0.12f, 0.75f), Color.FromHex("#F2B544"), 0f);
+        gauge = new GaugeVisual(GaugeMode.HORIZONTAL, new Vector2(size * 0.95f, size * 0.16f), new Color(0.05f, 0.07f, 0.12f, 0.75f), Color.FromHex("#F2B544"), 0f);
         g.visual = gauge;
         root.tap = new TapHandler(onTap, size * 0.5f);
     }

@@ -70,7 +70,8 @@ public sealed class CountrySelectPanel : MenuPage
 
         const float W = 1560f, H = 920f;
         var card = Card(L("selectCountryTitle"), "UI/Icons/globe", W, H);
-        card.Add(b.Label("hint", L("selectCountryHint"), t.fontBody, t.textMuted, font).BestFit(16).Rect(t.padding * 2, 124, W - t.padding * 4, 44));
+        card.FindChild<Label>("title")!.Localized("selectCountryTitle");
+        card.Add(b.Label("hint", "", t.fontBody, t.textMuted, font).BestFit(16).Localized("selectCountryHint").Rect(t.padding * 2, 124, W - t.padding * 4, 44));
 
         var listBox = b.Panel("listBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(t.padding * 2, 184, 760, H - 184 - t.padding * 2);
         card.Add(listBox);
@@ -83,11 +84,11 @@ public sealed class CountrySelectPanel : MenuPage
         float rx = t.padding * 2 + 760 + 40, rw = W - rx - t.padding * 2;
         flag = b.Image("flag", null).PreserveAspect().Rect(rx + (rw - 300) / 2, 200, 300, 300);
         card.Add(flag);
-        countryNameText = b.Label("countryNameText", "", t.fontHuge, t.text, font).Align(TextAlign.Center).BestFit(24)
+        countryNameText = b.Label("countryNameText", "", t.fontHuge, t.text, font).Align(TextAlign.CENTER).BestFit(24)
             .Outline(t.outlineWidth, t.outline);
         card.Add(countryNameText.Rect(rx, 520, rw, 90));
-        card.Add(b.Button("start", L("selectCountryStart"), StartGame, font).Rect(rx + (rw - 520) / 2, 650, 520, 96));
-        card.Add(b.Button("back", L("btnBack"), Back, font).Secondary(t).Rect(rx + (rw - 320) / 2, 774, 320, 80));
+        card.Add(b.Button("start", "", StartGame, font).LocalizedCaption("selectCountryStart").Rect(rx + (rw - 520) / 2, 650, 520, 96));
+        card.Add(b.Button("back", "", Back, font).LocalizedCaption("btnBack").Secondary(t).Rect(rx + (rw - 320) / 2, 774, 320, 80));
 
         areYouSurePanel2 = MainMenuManager.Question(this, menu, "areYouSurePanel2", StartNewGameConfirm, CloseAreYouSurePanel2);
         this.Add(colorPage);
@@ -130,7 +131,7 @@ public sealed class CountrySelectPanel : MenuPage
     /// <summary>The start button: asks first when a saved game exists.</summary>
     public void StartGame()
     {
-        if (menu.hooks.fullSaveExists())
+        if (menu.hooks.SavedGameAtRisk())
         {
             areYouSurePanel2.SetActive(true);
             return;
@@ -150,4 +151,12 @@ public sealed class CountrySelectPanel : MenuPage
     public void CloseAreYouSurePanel2() => areYouSurePanel2.SetActive(false);
 
     public void Back() => menu.mainMenu.OpenMainMenu();
+
+    /// <summary>Escape: the question or the colour page on top goes first, then back to the main menu.</summary>
+    public void EscapeBack()
+    {
+        if (areYouSurePanel2.active) CloseAreYouSurePanel2();
+        else if (colorSelectPanel.isShown) colorSelectPanel.CloseColorSelectPanel();
+        else Back();
+    }
 }

@@ -13,7 +13,7 @@ public sealed class GalleryScene : Scene
     public const string NAME = "gallery";
 
     /// <summary>One sample line per language, in the order of the language page.</summary>
-    public static readonly (string language, string text)[] SAMPLES =
+    public static readonly (string language, string text)[] samples =
     {
         ("english", "English: Rule the world, one country at a time."),
         ("marathi", "मराठी: महाराष्ट्र, क्षत्रिय आणि श्री — एका वेळी एक देश जिंका."),
@@ -30,8 +30,27 @@ public sealed class GalleryScene : Scene
     };
 
     public UiRoot? uiRoot;
+    /// <summary>The gallery's map takes the plain mouse and pinch cameras.</summary>
+    public MapView.CameraDrag cameraDrag = null!;
+    public MapView.PinchZoom pinchZoom = null!;
 
     public GalleryScene() : base(NAME) { }
+
+    public override void Start()
+    {
+        bool MapFree() => uiRoot is not { pointerOverUi: true };
+        cameraDrag = new MapView.CameraDrag(camera) { zoomSize = 5f, panEnabled = MapFree };
+        pinchZoom = new MapView.PinchZoom(camera) { panEnabled = MapFree };
+        cameraDrag.Start();
+    }
+
+    public override void Step(float dt)
+    {
+        // The gallery runs in real time: the cameras move as fast paused or not.
+        float real = host.clock.unscaledDt;
+        cameraDrag.Step(host.input, real);
+        pinchZoom.Step(host.input);
+    }
 
     public override IEnumerable<float> Load()
     {
@@ -44,7 +63,7 @@ public sealed class GalleryScene : Scene
 
         var fonts = LanguageFonts.Parse(host.assets.ReadText(LanguageFonts.FONTS_JSON));
         var lines = new List<(string text, string font)>();
-        foreach (var (language, text) in SAMPLES) lines.Add((text, LanguageFonts.For(fonts, language).textFont));
+        foreach (var (language, text) in samples) lines.Add((text, LanguageFonts.For(fonts, language).textFont));
         var r = new UiRoot(host.backend.render, host.backend.text, host.assets, LanguageFonts.For(fonts, "english").textFont);
         var skin = host.assets.ReadText("UI/skin");
         if (skin is not null) r.LoadSkin(skin);
@@ -138,9 +157,9 @@ public sealed class GalleryScene : Scene
         for (int i = 0; i < fills.Length; i++)
         {
             var g = new SceneObject("gauge" + i, parent) { localPosition = new Vector2(5f + i * 1.3f, -3.9f) };
-            g.visual = new GaugeVisual(GaugeMode.Horizontal, new Vector2(1.1f, 0.22f), new Color(0.05f, 0.07f, 0.12f, 0.8f), Color.FromHex("#F2B544"), fills[i]);
+            g.visual = new GaugeVisual(GaugeMode.HORIZONTAL, new Vector2(1.1f, 0.22f), new Color(0.05f, 0.07f, 0.12f, 0.8f), Color.FromHex("#F2B544"), fills[i]);
             var r = new SceneObject("radial" + i, parent) { localPosition = new Vector2(5f + i * 1.3f, -4.5f) };
-            r.visual = new GaugeVisual(GaugeMode.Radial, new Vector2(0.45f, 0.45f), new Color(0.05f, 0.07f, 0.12f, 0.8f), Color.FromHex("#6CCB7A"), fills[i]);
+            r.visual = new GaugeVisual(GaugeMode.RADIAL, new Vector2(0.45f, 0.45f), new Color(0.05f, 0.07f, 0.12f, 0.8f), Color.FromHex("#6CCB7A"), fills[i]);
         }
     }
 }

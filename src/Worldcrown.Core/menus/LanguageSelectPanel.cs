@@ -46,7 +46,7 @@ public sealed class LanguagePrefab
 public sealed class LanguageSelectPanel : MenuPage
 {
     /// <summary>Entry order on the page; Hindi has no entry of its own.</summary>
-    public static readonly string[] LANGUAGES =
+    public static readonly string[] languages =
         ["english", "marathi", "russian", "chinese", "japanese", "korean", "portuguese", "spanish", "german", "french", "italian", "turkish"];
 
     public readonly LanguagePrefab english, marathi, russian, chinese, japanese, korean, portuguese, spanish, german, french, italian, turkish;
@@ -59,7 +59,7 @@ public sealed class LanguageSelectPanel : MenuPage
     public LanguageSelectPanel(MenuScene menu) : base("languagePanel", menu)
     {
         var fonts = LanguageFonts.Parse(menu.host.assets.ReadText(LanguageFonts.FONTS_JSON));
-        foreach (var lang in LANGUAGES) entries.Add(LanguagePrefab.For(lang, menu.host.assets.ReadText, fonts));
+        foreach (var lang in languages) entries.Add(LanguagePrefab.For(lang, menu.host.assets.ReadText, fonts));
         english = entries[0]; marathi = entries[1]; russian = entries[2]; chinese = entries[3];
         japanese = entries[4]; korean = entries[5]; portuguese = entries[6]; spanish = entries[7];
         german = entries[8]; french = entries[9]; italian = entries[10]; turkish = entries[11];
@@ -76,14 +76,14 @@ public sealed class LanguageSelectPanel : MenuPage
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            var button = b.Button(LANGUAGES[i], e.languageName, () => LanguageClickedNew(e), e.fontFileName).Secondary(t);
+            var button = b.Button(languages[i], e.languageName, () => LanguageClickedNew(e), e.fontFileName).Secondary(t);
             button.label!.size = t.fontTitle * 0.85f;
             grid.Add(button.Rect(i % COLUMNS * (CELL_W + GAP), i / COLUMNS * (CELL_H + GAP), CELL_W, CELL_H));
             e.button = button;
         }
 
         languageDisplay = b.Label("languageDisplay", english.languageName, t.fontHuge, t.text, english.fontFileName)
-            .Align(TextAlign.Center).BestFit(24).Outline(t.outlineWidth, t.outline);
+            .Align(TextAlign.CENTER).BestFit(24).Outline(t.outlineWidth, t.outline);
         card.Add(languageDisplay.Rect(t.padding * 2, 540, W - t.padding * 4, 110));
         startButton = b.Button("start", english.startString, OpenSure, english.fontFileName);
         startDisplay = startButton.label!;
@@ -95,7 +95,7 @@ public sealed class LanguageSelectPanel : MenuPage
         this.Add(surePanel);
         var sureCard = b.Panel("card").Anchor(0.5f, 0.5f).Size(900, 440).Tint(t.panel.WithAlpha(1f));
         surePanel.Add(sureCard);
-        sureText = b.Label("sureText", "", t.fontTitle * 0.8f, t.text, english.fontFileName).Align(TextAlign.Center).Wrap().BestFit(18);
+        sureText = b.Label("sureText", "", t.fontTitle * 0.8f, t.text, english.fontFileName).Align(TextAlign.CENTER).Wrap().BestFit(18);
         sureCard.Add(sureText.Rect(t.padding * 3, 40, 900 - t.padding * 6, 220));
         sureCard.Add(b.Button("confirm", null, () => LoadLanguage()).Rect(900 / 2f - 250, 300, 240, 96)
             .Add(b.Image("tick", "UI/tickYes").PreserveAspect().Anchor(0.5f, 0.5f).Size(64, 64)));

@@ -23,7 +23,7 @@ public sealed class LevelChanger : Panel
     public bool loading { get; private set; }
     float fade;
 
-    public LevelChanger(MenuScene menu) : base("levelChanger", Color.Clear, null)
+    public LevelChanger(MenuScene menu) : base("levelChanger", Color.clear, null)
     {
         this.menu = menu;
         var b = menu.uiRoot.build;
@@ -43,18 +43,18 @@ public sealed class LevelChanger : Panel
         okButton = b.Button("ok", "", CloseNoOldImage, font);
         card.Add(okButton.Anchor(0.5f, 1f).Pos(0, -36).Size(300, 88));
 
-        animator = b.Panel("fade", Color.Black.WithAlpha(0f), null).Stretch();
+        animator = b.Panel("fade", Color.black.WithAlpha(0f), null).Stretch();
         this.Add(animator);
 
         loadingImage = b.Panel("loadingImage", Color.FromHex("#0B1426"), null).Stretch();
         loadingImage.raycastTarget = true;
         this.Add(loadingImage);
         loadingImage.Add(b.Image("crown", "UI/Icons/crown").PreserveAspect().Anchor(0.5f, 0.5f).Pos(0, -170).Size(160, 160));
-        loadingText = b.Label("title", "", t.fontHuge, t.accent, font).Align(TextAlign.Center).Outline(t.outlineWidth, t.outline);
+        loadingText = b.Label("title", "", t.fontHuge, t.accent, font).Align(TextAlign.CENTER).Outline(t.outlineWidth, t.outline);
         loadingImage.Add(loadingText.Anchor(0.5f, 0.5f).Pos(0, -10).Size(900, 90));
         var bar = b.Image("bar", "UI/gaugeBack").Sliced().Anchor(0.5f, 0.5f).Pos(0, 100).Size(900, 48);
         loadingImage.Add(bar);
-        foreground = b.Image("foreground", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Stretch(6, 6, 6, 6);
+        foreground = b.Image("foreground", "UI/gaugeFillGold").Sliced().Fill(FillMethod.HORIZONTAL, 0f).Stretch(6, 6, 6, 6);
         bar.Add(foreground);
 
         // When the menu starts: an empty bar, no loading screen, no notice.
@@ -68,14 +68,10 @@ public sealed class LevelChanger : Panel
     /// <summary>The texts in the loaded language (the menu may start before its table is loaded).</summary>
     public void Localize()
     {
-        string font = LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
-        noticeText.font = loadingText.font = okButton.label!.font = font;
-        noticeText.text = L("noOldGame");
-        loadingText.text = L("loading");
-        okButton.label.text = L("btnOk");
+        noticeText.Localized("noOldGame");
+        loadingText.Localized("loading");
+        okButton.LocalizedCaption("btnOk");
     }
-
-    static string L(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? "";
 
     /// <summary>The bar's fill for a load progress: the loader reports 0.9 once only the switch is left.</summary>
     public static float BarFill(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
@@ -121,6 +117,7 @@ public sealed class LevelChanger : Panel
         if (loading) return;
         loadingImage.SetActive(true);
         foreground.fillAmount = 0f;
+        StartTiming.WorldAsked();
         loading = menu.host.scenes.LoadScene(GameSession.WORLD_SCENE);
     }
 
@@ -129,7 +126,7 @@ public sealed class LevelChanger : Panel
         if (fading)
         {
             fade = Math.Min(1f, fade + unscaledDt / FADE_SECONDS);
-            animator.color = Color.Black.WithAlpha(fade);
+            animator.color = Color.black.WithAlpha(fade);
             if (fade >= 1f) LoadSceneNow();
         }
         if (loading) foreground.fillAmount = BarFill(menu.host.scenes.progress);

@@ -28,19 +28,35 @@ public sealed class LocalizationManager : Controller
     public string? selectedFont;
     public string? countryFont;
     public string? countryMaterial;
+    /// <summary>The outline the loaded country material gives names on the map; null with no material.</summary>
+    public CountryMaterialLook? countryMaterialLook;
     public bool changeLanguage;
+    /// <summary>Goes up with every table loaded, so localized labels know to take the new text and font.</summary>
+    public int version;
     /// <summary>Stores the language once its table has loaded (the language record); none: not stored.</summary>
     public Action<LanguageType>? saveLanguage;
 
     readonly Func<string, string?> readText;
     readonly Func<string, bool> fontExists;
+    readonly Func<string, CountryMaterialLook?> readMaterial;
 
     /// <param name="readText">reads a text asset by path, null when missing</param>
-    /// <param name="fontExists">whether a font or material asset exists at a path</param>
-    public LocalizationManager(Func<string, string?> readText, Func<string, bool> fontExists)
+    /// <param name="fontExists">whether a font asset exists at a path</param>
+    /// <param name="readMaterial">the material asset at a path, null when missing; none: no material is found</param>
+    public LocalizationManager(Func<string, string?> readText, Func<string, bool> fontExists,
+        Func<string, CountryMaterialLook?>? readMaterial = null)
     {
         this.readText = readText;
         this.fontExists = fontExists;
+        this.readMaterial = readMaterial ?? (static _ => null);
+    }
+
+    /// <summary>A manager whose fonts and materials are the entries of the assets' font set.</summary>
+    public static LocalizationManager ForAssets(Func<string, string?> readText)
+    {
+        var fonts = LanguageFonts.Read(readText);
+        return new LocalizationManager(readText, fonts.HasFont,
+            path => fonts.materials.TryGetValue(path, out var look) ? look : null);
     }
 
     public override bool stepsEachFrame => false;
@@ -55,7 +71,7 @@ public sealed class LocalizationManager : Controller
     public static LocalizationManager Ensure(GameHost host)
     {
         if (instance is not null) return instance;
-        var loc = new LocalizationManager(host.assets.ReadText, host.assets.Exists);
+        var loc = ForAssets(host.assets.ReadText);
         host.DontDestroyOnLoad(loc);
         return loc;
     }
@@ -74,9 +90,11 @@ public sealed class LocalizationManager : Controller
         var table = Parse(readText(languageFilePath));
         selectedFont = fontExists(fontPath) ? fontPath : null;
         countryFont = fontExists(countryFontPath) ? countryFontPath : null;
-        countryMaterial = fontExists(countryMaterialPath) ? countryMaterialPath : null;
+        countryMaterialLook = readMaterial(countryMaterialPath);
+        countryMaterial = countryMaterialLook is null ? null : countryMaterialPath;
         if (table is null) return false;
         localizedText = table;
+        version++;
         saveLanguage?.Invoke(languageType);
         isReady = true;
         changeLanguage = false;

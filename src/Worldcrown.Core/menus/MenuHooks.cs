@@ -14,6 +14,12 @@ public sealed class MenuHooks
     public Func<bool> fullSaveExists = static () => false;
     /// <summary>The saved game can be continued (full or complete minimized save, as the progress record says).</summary>
     public Func<bool> canContinue = static () => false;
+    /// <summary>
+    /// A new game would overwrite a saved one: a full central record, or any saved game the
+    /// continue button would pick up (a finished minimized save is a saved game too).
+    /// </summary>
+    public bool SavedGameAtRisk() => fullSaveExists() || canContinue();
+
     /// <summary>Stores the chosen language; null uses the settings store.</summary>
     public Action<LanguageType>? saveLanguage;
     /// <summary>The stored language, or null when none is stored; null uses the settings store.</summary>

@@ -12,7 +12,7 @@ public class MenuPage : Panel
     /// <summary>The selected language's text font (English when no table is loaded yet).</summary>
     protected static string font => LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
 
-    public MenuPage(string name, MenuScene menu, bool dim = false) : base(name, Color.Clear, null)
+    public MenuPage(string name, MenuScene menu, bool dim = false) : base(name, Color.clear, null)
     {
         this.menu = menu;
         if (dim) color = menu.uiRoot.theme.blockerDim;

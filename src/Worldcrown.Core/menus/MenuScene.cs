@@ -58,7 +58,7 @@ public sealed class MenuScene : Scene
         r.Add(r.build.Image("backdrop", "Images/satellite", new Color(0.55f, 0.6f, 0.7f, 1f)).Stretch());
         pagesLayer = r.Add(r.build.Group("pages").Stretch());
         languagePanel = pagesLayer.AddChild(new LanguageSelectPanel(this));
-        controllers.SetStepOrder(STEP_ORDER);
+        controllers.SetStepOrder(stepOrder);
         mainMenu = Add(new MainMenuManager(this));
         levelChanger = r.Add(new LevelChanger(this));
         yield return 1f;
@@ -78,5 +78,5 @@ public sealed class MenuScene : Scene
     }
 
     /// <summary>Who steps each frame, in this order (the pages themselves step with the UI before).</summary>
-    public static readonly Type[] STEP_ORDER = [typeof(MainMenuManager)];
+    public static readonly Type[] stepOrder = [typeof(MainMenuManager)];
 }

@@ -21,7 +21,7 @@ public sealed class BasePanel : MilitaryPanelBase
     public BasePanel(UIControl ui) : base("basePanel", ui, WIDTH, HEIGHT)
     {
         AddChild(CloseButton(CloseBasePanel));
-        title = AddChild(KeyLabel("title", "baseTitle", theme.fontTitle, theme.accent).Align(TextAlign.Center).BestFit(24f).Shadow().Rect(100, 22, WIDTH - 200, 64));
+        title = AddChild(KeyLabel("title", "baseTitle", theme.fontTitle, theme.accent).Align(TextAlign.CENTER).BestFit(24f).Shadow().Rect(100, 22, WIDTH - 200, 64));
 
         ball = AddChild(build.Image("ball", null).PreserveAspect().Rect(48, 120, 150, 150));
         AddChild(KeyLabel("currentCaption", "currentBase", theme.fontSmall, theme.textMuted).Rect(230, 116, 620, 34));

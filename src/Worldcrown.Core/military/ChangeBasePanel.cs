@@ -24,8 +24,8 @@ public sealed class ChangeBasePanel : MilitaryPanelBase
         // It sits over a force panel: nearly opaque, so the rows below do not show through.
         color = theme.panel.WithAlpha(0.98f);
         AddChild(CloseButton(CloseChangeBasePanel));
-        title = AddChild(KeyLabel("title", "changeBaseTitle", theme.fontTitle, theme.accent).Align(TextAlign.Center).BestFit(24f).Shadow().Rect(100, 22, WIDTH - 200, 64));
-        AddChild(KeyLabel("hint", "changeBaseHint", theme.fontSmall, theme.textMuted).Align(TextAlign.Center).Wrap().Rect(60, 92, WIDTH - 120, 64));
+        title = AddChild(KeyLabel("title", "changeBaseTitle", theme.fontTitle, theme.accent).Align(TextAlign.CENTER).BestFit(24f).Shadow().Rect(100, 22, WIDTH - 200, 64));
+        AddChild(KeyLabel("hint", "changeBaseHint", theme.fontSmall, theme.textMuted).Align(TextAlign.CENTER).Wrap().Rect(60, 92, WIDTH - 120, 64));
 
         AddChild(KeyLabel("currentCaption", "currentBase", theme.fontSmall, theme.textMuted).Rect(60, 166, 440, 34));
         currentBaseText = AddChild(build.Label("currentBaseText", "", theme.fontBody, theme.text, ui.textFont).BestFit(16f).Rect(60, 200, 440, 44));

@@ -6,7 +6,7 @@ public enum Front { ARMY = 0, NAVY = 1, AIRFORCE = 2 }
 /// <summary>The fronts in the order every rule walks them, and the choice among three values kept per front.</summary>
 public static class Fronts
 {
-    public static readonly Front[] ALL = { Front.ARMY, Front.NAVY, Front.AIRFORCE };
+    public static readonly Front[] all = { Front.ARMY, Front.NAVY, Front.AIRFORCE };
 
     /// <summary>The value of the front, out of one per front (records keep their three named fields).</summary>
     public static T Of<T>(Front front, T army, T navy, T airForce) =>

@@ -45,7 +45,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
             back.AddChild(b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(170, 128, 30, 30));
             costLabel = back.AddChild(b.Label("cost", "", t.fontSmall, t.accent, p.ui.textFont).Rect(208, 124, 460, 38));
             upgradeButton = back.AddChild(p.KeyButton("upgrade", "upgrade", upgrade)).Rect(WIDTH - 80 - 300, 45, 270, 80);
-            atWarText = back.AddChild(p.KeyLabel("atWar", "colonyAtWar", t.fontBody, t.bad).Align(TextAlign.Center).BestFit(16f).Rect(WIDTH - 80 - 330, 45, 300, 80));
+            atWarText = back.AddChild(p.KeyLabel("atWar", "colonyAtWar", t.fontBody, t.bad).Align(TextAlign.CENTER).BestFit(16f).Rect(WIDTH - 80 - 330, 45, 300, 80));
             atWarText.SetActive(false);
         }
 
@@ -88,7 +88,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
         AddChild(CloseButton(CloseLocalMilitaryPanel));
         title = AddChild(TitleLabel().Rect(100, 22, WIDTH - 200, 64));
         Action[] upgrades = { UpgradeArmy, UpgradeNavy, UpgradeAirForce };
-        rows = Array.ConvertAll(Fronts.ALL, f => new ForceRow(this, Fronts.Key(f), Fronts.Key(f), Fronts.Badge(f), 110 + 190 * (int)f, upgrades[(int)f]));
+        rows = Array.ConvertAll(Fronts.all, f => new ForceRow(this, Fronts.Key(f), Fronts.Key(f), Fronts.Badge(f), 110 + 190 * (int)f, upgrades[(int)f]));
     }
 
     public void SetCountry(Country c) => country = c;
@@ -111,7 +111,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
         strengthString = L(strengthKey);
         strengthPrefix = strengthString + " : ";
         costText = L(costKey);
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (Has(c, f)) rows[(int)f].Price(c.Force(f), costText);
             else rows[(int)f].Empty(costText, strengthString);
@@ -130,7 +130,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
             return;
         }
         atWar = IsFoughtOver(c);
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (Has(c, f)) rows[(int)f].Fill(c.Force(f), c.LocalMarker(f), strengthPrefix);
             rows[(int)f].War(atWar);

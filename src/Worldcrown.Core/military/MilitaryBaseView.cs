@@ -42,7 +42,7 @@ public sealed class MyMilitaryBase
 
         // The map font with its white rim, as the country names.
         nameText = new MapLabelVisual(Localization.L(baseKey),
-            new TextStyle(mapFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.Center, 0f, 3f, new Color(1f, 1f, 1f, 0.9f)),
+            new TextStyle(mapFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.CENTER, 0f, 3f, new Color(1f, 1f, 1f, 0.9f)),
             NAME_HEIGHT);
         new SceneObject("nameText", root) { z = 1f, localPosition = new Vector2(data.namePosition.x, data.namePosition.y - BALL_SIZE * 0.15f) }.visual = nameText;
     }
@@ -85,7 +85,7 @@ public sealed class MilitaryBaseView
     public MilitaryBaseView(SceneObject sceneRoot, UIControl ui, IReadOnlyList<MilitaryBaseData> bases, Country royal)
     {
         root = new SceneObject("bases", sceneRoot) { z = Z };
-        var colour = ColorInfo.instance?.colonizedColor ?? ColorInfo.DEFAULT_COLONIZED;
+        var colour = ColorInfo.instance?.colonizedColor ?? ColorInfo.defaultColonized;
         string font = LocalizationManager.instance?.countryFont ?? LocalizationManager.ENGLISH_COUNTRY_FONT;
         foreach (var d in bases)
             if (MilitaryBases.TryParse(d.militaryBase, out var b) && b != MilitaryBase.HOME)

@@ -47,7 +47,7 @@ public abstract class MilitaryPanelBase : WorldPanel
 
     protected Label TitleLabel(string name = "title")
     {
-        var t = build.Label(name, "", theme.fontTitle, theme.accent, ui.textFont).Align(TextAlign.Center).BestFit(24f);
+        var t = build.Label(name, "", theme.fontTitle, theme.accent, ui.textFont).Align(TextAlign.CENTER).BestFit(24f);
         t.Shadow();
         return t;
     }
@@ -67,14 +67,14 @@ public abstract class MilitaryPanelBase : WorldPanel
     protected Image Star(Widget parent, string name, float x, float y, float size)
     {
         parent.AddChild(build.Image(name + "Back", theme.starSprite, new Color(1, 1, 1, 0.16f)).PreserveAspect().Rect(x, y, size, size));
-        return parent.AddChild(build.Image(name, theme.starSprite, theme.accent).PreserveAspect().Fill(FillMethod.Radial360, 0f).Rect(x, y, size, size));
+        return parent.AddChild(build.Image(name, theme.starSprite, theme.accent).PreserveAspect().Fill(FillMethod.RADIAL360, 0f).Rect(x, y, size, size));
     }
 
     /// <summary>A horizontal bar gauge at a rect.</summary>
     protected Image Bar(Widget parent, string name, float x, float y, float width, float height, Color? fill = null)
     {
         parent.AddChild(build.Image(name + "Back", theme.gaugeSprite, theme.gaugeBack).Sliced().Rect(x, y, width, height));
-        return parent.AddChild(build.Image(name, theme.gaugeSprite, fill ?? theme.gaugeFill).Sliced().Fill(FillMethod.Horizontal, 0f).Rect(x, y, width, height));
+        return parent.AddChild(build.Image(name, theme.gaugeSprite, fill ?? theme.gaugeFill).Sliced().Fill(FillMethod.HORIZONTAL, 0f).Rect(x, y, width, height));
     }
 
     protected override void OnOpened()

@@ -23,9 +23,9 @@ public sealed class NumInputField : Button
         hoverColor = t.buttonSecondaryHover;
         pressedColor = t.buttonSecondaryPressed;
         // A faint 0 stands in while the field is empty.
-        placeholder = AddChild(new Label("placeholder", "0", t.fontTitle, t.textMuted.WithAlpha(0.45f)) { align = TextAlign.Center });
+        placeholder = AddChild(new Label("placeholder", "0", t.fontTitle, t.textMuted.WithAlpha(0.45f)) { align = TextAlign.CENTER });
         placeholder.SetStretch(8, 0, 8, 0);
-        Text = AddChild(new Label("Text", startText, t.fontTitle, t.accent) { align = TextAlign.Center, bestFit = true, minSize = 16f });
+        Text = AddChild(new Label("Text", startText, t.fontTitle, t.accent) { align = TextAlign.CENTER, bestFit = true, minSize = 16f });
         Text.SetStretch(8, 0, 8, 0);
         onClick = OpenNumPad;
     }

@@ -26,7 +26,7 @@ public sealed class NumPad : MilitaryPanelBase
     {
         // A full-screen dim backdrop: a tap beside the pad closes it, and nothing behind it is pressed.
         this.Stretch();
-        color = Color.Clear;
+        color = Color.clear;
         sprite = null;
         shadow = false;
         var backdrop = AddChild(new Button("backdrop", theme, null) { onClick = CloseNumPadPanel });

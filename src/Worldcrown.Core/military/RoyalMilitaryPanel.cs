@@ -56,7 +56,7 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
         AddChild(CloseButton(CloseRoyalMilitaryPanel));
         title = AddChild(TitleLabel().Rect(100, 22, WIDTH - 200, 64));
         Func<bool>[] opens = { ui.OpenArmyPanel, ui.OpenNavyPanel, ui.OpenAirForcePanel };
-        rows = Array.ConvertAll(Fronts.ALL, f => new ForceRow(this, Fronts.Key(f), Fronts.Key(f), Fronts.Badge(f), 110 + 170 * (int)f, () => OpenForce(opens[(int)f])));
+        rows = Array.ConvertAll(Fronts.all, f => new ForceRow(this, Fronts.Key(f), Fronts.Key(f), Fronts.Badge(f), 110 + 170 * (int)f, () => OpenForce(opens[(int)f])));
 
         leftButton = AddChild(KeyButton("left", "airForce", ChangeLeft).Secondary(theme)).Rect(40, HEIGHT - 104, 300, 72);
         rightButton = AddChild(KeyButton("right", "army", ChangeRight).Secondary(theme)).Rect(WIDTH - 340, HEIGHT - 104, 300, 72);
@@ -85,7 +85,7 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
     {
         var c = country;
         if (c is null) return;
-        foreach (var f in Fronts.ALL) rows[(int)f].Fill(c.Force(f), strengthPrefix);
+        foreach (var f in Fronts.all) rows[(int)f].Fill(c.Force(f), strengthPrefix);
         Show(changeBaseButton, royalWarStatus == WarStatus.STANDBY);
     }
 

@@ -45,28 +45,28 @@ public sealed class SampleMilitaryUnit : Panel
         icon = AddChild(b.Image("icon", null).PreserveAspect().Rect(22, 20, 96, 96));
         nameText = AddChild(b.Label("name", "", t.fontBody, t.text, font).BestFit(16f).Rect(144, 6, 370, 46));
         AddChild(b.Image("barBack", t.gaugeSprite, t.gaugeBack).Sliced().Rect(144, 54, 360, 14));
-        bar = AddChild(b.Image("bar", t.gaugeSprite, t.good).Sliced().Fill(FillMethod.Horizontal, 0f).Rect(144, 54, 360, 14));
+        bar = AddChild(b.Image("bar", t.gaugeSprite, t.good).Sliced().Fill(FillMethod.HORIZONTAL, 0f).Rect(144, 54, 360, 14));
         priceCaption = AddChild(b.Label("priceCaption", "", t.fontSmall, t.textMuted, font).Rect(144, 72, 150, 26));
         AddChild(b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(144, 100, 28, 28));
         priceText = AddChild(b.Label("price", "", t.fontBody, t.accent, font).Rect(178, 96, 120, 36));
         ownedCaption = AddChild(b.Label("ownedCaption", "", t.fontSmall, t.textMuted, font).Rect(314, 72, 190, 26));
         ownedText = AddChild(b.Label("owned", "", t.fontBody, t.text, font).Rect(314, 96, 190, 36));
 
-        hireCaption = AddChild(b.Label("hireCaption", "", t.fontSmall, t.textMuted, font).Align(TextAlign.Center).Rect(530, 8, 300, 26));
+        hireCaption = AddChild(b.Label("hireCaption", "", t.fontSmall, t.textMuted, font).Align(TextAlign.CENTER).Rect(530, 8, 300, 26));
         hireField = AddChild(new NumInputField("hireCount", ui, "")).Rect(530, 38, 118, 84);
         hireButton = AddChild(b.Button("hire", "", Hire, font)).Rect(660, 38, 170, 84);
-        hireAllCaption = AddChild(b.Label("hireAllCaption", "", t.fontSmall, t.textMuted, font).Align(TextAlign.Center).Rect(846, 8, 250, 26));
+        hireAllCaption = AddChild(b.Label("hireAllCaption", "", t.fontSmall, t.textMuted, font).Align(TextAlign.CENTER).Rect(846, 8, 250, 26));
         hireAllButton = AddChild(b.Button("hireAll", null, HireAll, font)).Rect(846, 38, 250, 84);
-        hireAllCountText = hireAllButton.AddChild(b.Label("count", "", t.fontBody, t.textOnAccent, font).Align(TextAlign.Center).BestFit(14f));
+        hireAllCountText = hireAllButton.AddChild(b.Label("count", "", t.fontBody, t.textOnAccent, font).Align(TextAlign.CENTER).BestFit(14f));
         hireAllCountText.Anchor(0, 0, 1, 0.5f).offsetMin = new System.Numerics.Vector2(8, 6);
         hireAllCountText.offsetMax = new System.Numerics.Vector2(-8, 0);
-        hireAllPriceText = hireAllButton.AddChild(b.Label("price", "", t.fontSmall, t.textOnAccent, font).Align(TextAlign.Center).BestFit(12f));
+        hireAllPriceText = hireAllButton.AddChild(b.Label("price", "", t.fontSmall, t.textOnAccent, font).Align(TextAlign.CENTER).BestFit(12f));
         hireAllPriceText.Anchor(0, 0.5f, 1, 1).offsetMin = new System.Numerics.Vector2(8, 0);
         hireAllPriceText.offsetMax = new System.Numerics.Vector2(-8, -6);
-        availabilityText = AddChild(b.Label("availability", "", t.fontBody, t.bad, font).Align(TextAlign.Center).Wrap().BestFit(16f).Rect(530, 38, 566, 84));
+        availabilityText = AddChild(b.Label("availability", "", t.fontBody, t.bad, font).Align(TextAlign.CENTER).Wrap().BestFit(16f).Rect(530, 38, 566, 84));
         availabilityText.SetActive(false);
 
-        retireCaption = AddChild(b.Label("retireCaption", "", t.fontSmall, t.textMuted, font).Align(TextAlign.Center).Rect(1124, 8, 318, 26));
+        retireCaption = AddChild(b.Label("retireCaption", "", t.fontSmall, t.textMuted, font).Align(TextAlign.CENTER).Rect(1124, 8, 318, 26));
         retireField = AddChild(new NumInputField("retireCount", ui, "")).Rect(1124, 38, 118, 84);
         retireButton = AddChild(b.Button("retire", "", Retire, font).Secondary(ui.theme)).Rect(1254, 38, 188, 84);
         retireButton.normalColor = Color.FromHex("#8E3B35");

@@ -8,8 +8,10 @@ public static class MenuSaveHooks
     public static MenuHooks Create() => new()
     {
         fullSaveExists = static () => SaveSystem.LoadCentralAdmin() is not null,
-        canContinue = static () => SaveSystem.LoadSaveProgress() is not null
-            && (SaveSystem.LoadCentralAdmin() is not null || SaveSystem.MinimizedLoadCentralAdmin() is not null),
+        canContinue = static () => ContinueRule.SavedGameExists(
+            SaveSystem.LoadSaveProgress() is { } p ? (p.saveComplete, p.previousSaveType) : null,
+            static () => SaveSystem.LoadCentralAdmin() is not null,
+            static () => SaveSystem.MinimizedLoadCentralAdmin() is not null),
         saveLanguage = static l => SaveSystem.SaveLanguage(l),
         loadLanguage = static () => SaveSystem.LoadLanguageData()?.savedLanguage,
     };

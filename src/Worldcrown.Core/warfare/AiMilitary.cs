@@ -2,6 +2,7 @@ using System.Numerics;
 using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -23,7 +24,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
 
     public Country? myCountry;
     public Country? warCountry;
-    public float warTimeFactor = 1f;
+    public float warTimeFactor = TuningData.defaults.war.warTimeFactor;
     public float currWarTimeCount;
 
     // The royal force markers (moved by the movers) and their gauges.
@@ -191,18 +192,18 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
     }
 
     /// <summary>Where the royal army walks at war: the enemy's army position.</summary>
-    public Vector2? ArmyTarget => warCountry?.royalArmyPos;
-    public Vector2? NavyTarget => warCountry?.royalNavyPos;
-    public Vector2? AirForceTarget => warCountry?.royalAirForcePos;
+    public Vector2? armyTarget => warCountry?.royalArmyPos;
+    public Vector2? navyTarget => warCountry?.royalNavyPos;
+    public Vector2? airForceTarget => warCountry?.royalAirForcePos;
 
     public void SaveTempStats()
     {
         var enemy = warCountry;
         if (enemy is null) return;
-        foreach (var f in Fronts.ALL) RoyalForce(f)?.CopyUnitsInto(TempForce(f));
+        foreach (var f in Fronts.all) RoyalForce(f)?.CopyUnitsInto(TempForce(f));
         if (enemy.rebelButton.present) tempRebel.CopyAll(enemy.rebel);
         // A front the enemy has no force on keeps the values of the last snapshot.
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (!Fights(enemy, f)) continue;
             SetSnapshot(f, enemy.Strength(f), enemy.ForeignStrength(f));
@@ -234,7 +235,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
     internal void WarTick()
     {
         if (warCountry is null) return;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
             if (!HasFrontEnded(f)) Simulate(f);
         if (HasWarEnded())
         {
@@ -259,7 +260,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
     /// <summary>A lost front ends the war at once; won fronts wait for the others.</summary>
     internal bool HasWarEnded()
     {
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (HasFrontEnded(f) || !HasFrontWarEnded(f)) continue;
             SetFrontEnded(f, true);
@@ -308,7 +309,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         }
         else
         {
-            foreach (var f in Fronts.ALL)
+            foreach (var f in Fronts.all)
             {
                 if (!Fights(enemy, f)) continue;
                 enemy.Force(f).currentStrength = SnapshotStrength(f);
@@ -351,7 +352,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         CentralAdmin.instance?.AddToColonized(enemy);
 
         enemy.rebel.SetToZero();
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (enemy.GarrisonMarker(f).present) enemy.SetForeignStrength(f, 0f);
             if (Fights(enemy, f)) enemy.Force(f).SetStrengthLevel(0);
@@ -360,15 +361,15 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
 
     static void RefreshEnemyGauges(Country enemy)
     {
-        const float max = Constants.MAX_MILITARY_STRENGTH;
+        const float MAX = Constants.MAX_MILITARY_STRENGTH;
         if (enemy.rebelButton.present) enemy.rebelButton.gauge = enemy.rebel.currentStrength / Constants.MAX_REBEL_STRENGTH;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (!Fights(enemy, f)) continue;
             var own = enemy.LocalMarker(f);
-            if (own.present) own.gauge = enemy.Strength(f) / max;
+            if (own.present) own.gauge = enemy.Strength(f) / MAX;
             var garrison = enemy.GarrisonMarker(f);
-            if (garrison.present) garrison.gauge = enemy.ForeignStrength(f) / max;
+            if (garrison.present) garrison.gauge = enemy.ForeignStrength(f) / MAX;
         }
     }
 
@@ -385,7 +386,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         if (armyUnitsOwned.Count < Constants.UNITS_COUNT || navyUnitsOwned.Count < Constants.UNITS_COUNT
             || airForceUnitsOwned.Count < Constants.UNITS_COUNT) return;
         IReadOnlyList<int>[] saved = { armyUnitsOwned, navyUnitsOwned, airForceUnitsOwned };
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             var force = royal.Force(f);
             for (int i = 0; i < Constants.UNITS_COUNT && i < force.myUnits.Count; i++)
@@ -393,7 +394,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
             force.CalculateStrength();
         }
         royal.FillStars();
-        foreach (var f in Fronts.ALL) Token(f).star = royal.Strength(f) / Constants.MAX_MILITARY_STRENGTH;
+        foreach (var f in Fronts.all) Token(f).star = royal.Strength(f) / Constants.MAX_MILITARY_STRENGTH;
     }
 
     // Explosions over the enemy while the war goes on.
@@ -417,7 +418,7 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         var enemy = warCountry;
         if (enemy is null) return;
         bool colony = enemy.countryStatus == CountryStatus.FOUNDNOTFREE;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             var token = Token(f);
             var own = enemy.LocalMarker(f);
@@ -475,11 +476,11 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         if (toBeRotated.present) stage?.SetFacing(toBeRotated, Facing(toBeRotated.position, target));
     }
 
-    public static void SetToOriginal(WarToken toBeSet) => toBeSet.facing = MarkerFacing.ORIGINAL;
+    public static void SetToOriginal(WarToken toBeSet) => toBeSet.facing = MarkerFacing.original;
 
     public void SetToOriginal(Marker toBeSet)
     {
-        if (toBeSet.present) stage?.SetFacing(toBeSet, MarkerFacing.ORIGINAL);
+        if (toBeSet.present) stage?.SetFacing(toBeSet, MarkerFacing.original);
     }
 
     // Eyes of the country markers (the picture of their "eyes" child).
@@ -522,7 +523,7 @@ public sealed class WarToken
 {
     public readonly string name;
     public Vector2 position;
-    public MarkerFacing facing = MarkerFacing.ORIGINAL;
+    public MarkerFacing facing = MarkerFacing.original;
     /// <summary>Image asset path of the ball (the royal country's).</summary>
     public string? ball;
     public string? eyes;
@@ -535,7 +536,7 @@ public sealed class WarToken
 /// <summary>The turn of a marker about the view axis in degrees; mirrored means its vertical scale is negative.</summary>
 public readonly record struct MarkerFacing(float angle, bool mirrored)
 {
-    public static readonly MarkerFacing ORIGINAL = new(0f, false);
+    public static readonly MarkerFacing original = new(0f, false);
 }
 
 /// <summary>A royal force's mover (army, navy, air force), sent to a country and back home.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -17,14 +18,14 @@ public sealed class ArmyAi : IWarMover
     public const float ARRIVAL_DISTANCE = 0.17f;
 
     /// <summary>Where the army sits on the ship, relative to the navy marker.</summary>
-    public static readonly Vector2 ABOARD_OFFSET = new(0.2f, 0.2f);
+    public static readonly Vector2 aboardOffset = new(0.2f, 0.2f);
 
     /// <summary>
     /// Walking speed in map units per second. 3 crosses a large country (~5 units) in under two
     /// seconds, and the largest step (3 × 0.04 = 0.12) stays below twice the arrival distance, so
     /// the army cannot step back and forth over its target.
     /// </summary>
-    public float speed = 3f;
+    public float speed = TuningData.defaults.movement.armySpeed;
 
     /// <summary>Boarding and arrival distances; the foreign attackers use their own wider ones.</summary>
     public float boardingDistance = BOARDING_DISTANCE, arrivalDistance = ARRIVAL_DISTANCE;
@@ -104,7 +105,7 @@ public sealed class ArmyAi : IWarMover
     private void StayWithNavy()
     {
         if (hasReachedNavy && !hasReachedTargetCountry && navy is not null)
-            position = navy.position + ABOARD_OFFSET;
+            position = navy.position + aboardOffset;
     }
 
     private void ReachTargetArmy(float dt)

@@ -113,7 +113,7 @@ public abstract class CountryIntelPanel : WorldPanel
     {
         var c = country;
         if (c is null) return;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             var row = rows[(int)f];
             if (f == Front.ARMY || MarkerOf(c, f).present) row.Show(StrengthOf(c, f), strengthString);
@@ -160,7 +160,7 @@ public sealed class ForceIntelRow
         caption = b.Label("caption", "", t.fontBody, t.accent).Rect(170, 18, 360, 44);
         strength = b.Label("strength", "", t.fontBody, t.text).Rect(170, 70, 460, 48);
         var starBack = b.Image("starBack", STAR_BACK).PreserveAspect().Anchor(1f, 0.5f).Size(96, 96).Pos(-24, 0);
-        star = b.Image("star", STAR_FILL).PreserveAspect().Fill(FillMethod.Radial360, 0f).Anchor(1f, 0.5f).Size(96, 96).Pos(-24, 0);
+        star = b.Image("star", STAR_FILL).PreserveAspect().Fill(FillMethod.RADIAL360, 0f).Anchor(1f, 0.5f).Size(96, 96).Pos(-24, 0);
         group.Add(ball, eyes, badge, caption, strength);
         group.Add(starBack, star);
         parent.AddChild(group);
@@ -168,7 +168,7 @@ public sealed class ForceIntelRow
 
     /// <summary>A row for each force, army, navy and air force, top to bottom.</summary>
     public static ForceIntelRow[] ForEachFront(Widget parent, float panelWidth, UIControl ui) =>
-        Array.ConvertAll(Fronts.ALL, f => new ForceIntelRow(parent, panelWidth, ui, f));
+        Array.ConvertAll(Fronts.all, f => new ForceIntelRow(parent, panelWidth, ui, f));
 
     /// <summary>The title, the rule and the close button every intelligence panel has; returns the title.</summary>
     public static Label BuildFrame(Widget panel, UIControl ui, Action close)

@@ -2,6 +2,7 @@ using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.Platform.Paths;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -24,13 +25,13 @@ public sealed class ForeignAttack : Controller, IMoverWar
 
     public Country? warCountry;
     public Country? foreignPower;
-    public float warTimeFactor = 1f;
+    public float warTimeFactor = TuningData.defaults.war.foreignWarTimeFactor;
     public float currWarTimeCount;
     public ForeignWarStatus foreignWarStatus = ForeignWarStatus.STANDBY;
     public float foreignAttackInSec = 1f;
     public float foreignArmyStrength, foreignNavyStrength, foreignAirForceStrength;
     public float tempArmyStrength, tempNavyStrength, tempAirForceStrength;
-    public float nextWaypointDistance = 0.1f;
+    public float nextWaypointDistance = TuningData.defaults.war.foreignNextWaypointDistance;
     public float maxDeltaTime = MoverMath.MAX_DELTA_TIME;
     public float finalDeltaTime;
     public MessageInfo? messageInfo;
@@ -142,7 +143,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         InstantiateMilitary();
 
         // A front the colony has no marker for is won unfought; the army always fights.
-        foreach (var f in Fronts.ALL) Ended(f) = Won(f) = f != Front.ARMY && !colony.LocalMarker(f).present;
+        foreach (var f in Fronts.all) Ended(f) = Won(f) = f != Front.ARMY && !colony.LocalMarker(f).present;
 
         foreignWarStatus = ForeignWarStatus.GOINGTOWAR;
         calledOff = false;
@@ -166,7 +167,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
     {
         var power = foreignPower;
         if (power is null) return;
-        foreach (var f in Fronts.ALL) Place(Attacker(f), power, power.ForcePosition(f), AttackStrength(f));
+        foreach (var f in Fronts.all) Place(Attacker(f), power, power.ForcePosition(f), AttackStrength(f));
         armyAi.position = foreignArmy.position;
         navyAi.position = foreignNavy.position;
         airForceAi.position = foreignAirForce.position;
@@ -177,7 +178,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
     {
         m.position = at;
         m.Setup(power, strength);
-        m.token.facing = MarkerFacing.ORIGINAL;
+        m.token.facing = MarkerFacing.original;
         m.token.eyes = null;
         m.shown = true;
     }
@@ -190,7 +191,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         {
             airForceAi.Step(dt);
             foreignAirForce.position = airForceAi.position;
-            foreignAirForce.token.facing = airForceAi.hasReachedTarget ? MarkerFacing.ORIGINAL : new MarkerFacing(airForceAi.rotation, false);
+            foreignAirForce.token.facing = airForceAi.hasReachedTarget ? MarkerFacing.original : new MarkerFacing(airForceAi.rotation, false);
         }
         armyAi.Step(dt);
         navyAi.Step(dt);
@@ -205,7 +206,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         if (foreignWarStatus != ForeignWarStatus.GOINGTOWAR || c is null) return;
         foreignWarStatus = ForeignWarStatus.ATWAR;
         foreignArmy.position = armyAi.position;
-        foreach (var f in Fronts.ALL) Fronts.Ref(f, ref tempArmyStrength, ref tempNavyStrength, ref tempAirForceStrength) = c.Strength(f);
+        foreach (var f in Fronts.all) Fronts.Ref(f, ref tempArmyStrength, ref tempNavyStrength, ref tempAirForceStrength) = c.Strength(f);
         stage?.PlayForeignAttackSound();
     }
 
@@ -245,7 +246,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
             EndWar();
             return;
         }
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             if (Ended(f)) continue;
             c.Force(f).currentStrength -= Constants.STRENGTH_REDUCE;
@@ -260,7 +261,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
     {
         var c = warCountry;
         if (c is null) return true;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
             if (!Ended(f) && FrontEnded(c.Strength(f), Attacker(f).strength, ref Won(f))) Ended(f) = true;
         return hasArmyWarEnded && hasNavyWarEnded && hasAirForceWarEnded;
     }
@@ -363,7 +364,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         c.myRuler = power;
         power?.AddToColonies(c);
         c.rebel.SetToZero();
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             c.SetForeignStrength(f, c.OriginalForeignStrength(f));
             c.Force(f).currentStrength = c.BaseStrength(f);
@@ -383,7 +384,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
     /// <summary>Hides the three attacking markers.</summary>
     public void DestroyMilitary()
     {
-        foreach (var f in Fronts.ALL) Attacker(f).shown = false;
+        foreach (var f in Fronts.all) Attacker(f).shown = false;
     }
 
     public void Finished() => DestroyMilitary();
@@ -398,7 +399,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         if (c is null) return;
         var war = AiMilitary.instance;
         bool atWar = foreignWarStatus == ForeignWarStatus.ATWAR;
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
             if (f == Front.ARMY || c.LocalMarker(f).present) Turn(war, atWar, Attacker(f), c.LocalMarker(f), f);
     }
 

@@ -20,7 +20,7 @@ public sealed class ForeignAttackBinding : Controller
     /// </summary>
     const float OVER_COLONY = 1.4f;
     const float MIN_COUNTRY_MARKER = 0.18f;
-    static readonly string[] BADGES = { "MilitaryPanel/army/tanks", "MilitaryPanel/navy/warship", "MilitaryPanel/airForce/fighter" };
+    static readonly string[] badges = { "MilitaryPanel/army/tanks", "MilitaryPanel/navy/warship", "MilitaryPanel/airForce/fighter" };
 
     public readonly ForeignAttack attack;
     public readonly ForeignMarkerView armyView, navyView, airForceView;
@@ -38,9 +38,9 @@ public sealed class ForeignAttackBinding : Controller
         else host.log.Write("Foreign attack: no sea routes; an attacking navy cannot sail.");
 
         var parent = scene.root.Find("map/tokens") ?? scene.root;
-        armyView = new ForeignMarkerView(attack.foreignArmy, parent, BADGES[0], attack.foreignArmy.OpenForeignMilitary);
-        navyView = new ForeignMarkerView(attack.foreignNavy, parent, BADGES[1], attack.foreignNavy.OpenForeignMilitary);
-        airForceView = new ForeignMarkerView(attack.foreignAirForce, parent, BADGES[2], attack.foreignAirForce.OpenForeignMilitary);
+        armyView = new ForeignMarkerView(attack.foreignArmy, parent, badges[0], attack.foreignArmy.OpenForeignMilitary);
+        navyView = new ForeignMarkerView(attack.foreignNavy, parent, badges[1], attack.foreignNavy.OpenForeignMilitary);
+        airForceView = new ForeignMarkerView(attack.foreignAirForce, parent, badges[2], attack.foreignAirForce.OpenForeignMilitary);
         attack.onStartAttack = a => SizeFor(a.warCountry);
     }
 
@@ -85,21 +85,21 @@ public sealed class ForeignMarkerView
     public ForeignMarkerView(ForeignForceMarker marker, SceneObject parent, string badge, Action onTap)
     {
         this.marker = marker;
-        const float size = ForeignAttackBinding.MARKER_SIZE;
+        const float SIZE = ForeignAttackBinding.MARKER_SIZE;
         root = new SceneObject(marker.name, parent) { z = 8f };
         ballObject = new SceneObject("ball", root);
-        ball = new SpriteVisual { size = new Vector2(size, size) };
+        ball = new SpriteVisual { size = new Vector2(SIZE, SIZE) };
         ballObject.visual = ball;
         eyesObject = new SceneObject("eyes", root) { z = 0.05f };
-        eyes = new SpriteVisual(AiMilitary.EYES_NORMAL, new Vector2(size, size));
+        eyes = new SpriteVisual(AiMilitary.EYES_NORMAL, new Vector2(SIZE, SIZE));
         eyesObject.visual = eyes;
-        var badgeObject = new SceneObject("badge", root) { z = 0.1f, localPosition = new Vector2(size * 0.36f, -size * 0.3f) };
-        badgeObject.visual = new SpriteVisual(badge, new Vector2(size * 0.55f, size * 0.55f));
-        var stars = new SceneObject("stars", root) { z = 0.2f, localPosition = new Vector2(0, -size * 0.62f) };
+        var badgeObject = new SceneObject("badge", root) { z = 0.1f, localPosition = new Vector2(SIZE * 0.36f, -SIZE * 0.3f) };
+        badgeObject.visual = new SpriteVisual(badge, new Vector2(SIZE * 0.55f, SIZE * 0.55f));
+        var stars = new SceneObject("stars", root) { z = 0.2f, localPosition = new Vector2(0, -SIZE * 0.62f) };
         // The attackers' gauge is red, so they stand apart from the colony's gold ones.
-        gauge = new GaugeVisual(GaugeMode.Horizontal, new Vector2(size * 0.95f, size * 0.16f), new Color(0.05f, 0.07f, 0.12f, 0.75f), Color.FromHex("#E0533D"), 0f);
+        gauge = new GaugeVisual(GaugeMode.HORIZONTAL, new Vector2(SIZE * 0.95f, SIZE * 0.16f), new Color(0.05f, 0.07f, 0.12f, 0.75f), Color.FromHex("#E0533D"), 0f);
         stars.visual = gauge;
-        root.tap = new TapHandler(onTap, size * 0.5f);
+        root.tap = new TapHandler(onTap, SIZE * 0.5f);
         root.SetActive(false);
     }
 

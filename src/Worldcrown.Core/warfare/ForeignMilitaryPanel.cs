@@ -25,7 +25,7 @@ public sealed class ForeignMilitaryPanel : CountryIntelPanel
             .Rect(WIDTH / 2 + BUTTON_GAP / 2, HEIGHT - 104, BUTTON_WIDTH, 76);
         AddChild(attackersButton);
         attackersButton.SetActive(false);
-        attackText = ui.BodyLabel("attackText", "").Align(TextAlign.Center, VerticalAlign.Middle).Rect(60, 150, WIDTH - 120, 300);
+        attackText = ui.BodyLabel("attackText", "").Align(TextAlign.CENTER, VerticalAlign.MIDDLE).Rect(60, 150, WIDTH - 120, 300);
         AddChild(attackText);
         attackText.SetActive(false);
     }

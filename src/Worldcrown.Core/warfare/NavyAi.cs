@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Worldcrown.Platform.Paths;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -26,13 +27,13 @@ public sealed class NavyAi : IWarMover
 
     public WarStatus warStatus = WarStatus.STANDBY;
     public Vector2 target;
-    public PathRoute path = PathRoute.Failed;
+    public PathRoute path = PathRoute.failed;
 
     /// <summary>
     /// Sailing speed in map units per second. At 6 an ocean crossing of 40 to 80 units of route takes
     /// 7 to 14 seconds; the largest step (6 × 0.04 = 0.24) stays under one nav-grid cell (0.25).
     /// </summary>
-    public float speed = 6f;
+    public float speed = TuningData.defaults.movement.navySpeed;
 
     public float maxDeltaTime = MoverMath.MAX_DELTA_TIME;
     public float finalDeltaTime;
@@ -45,7 +46,7 @@ public sealed class NavyAi : IWarMover
     /// clear margin and stays below one nav-grid cell, so corners are cut by less than a cell.
     /// A smaller value from the data is raised to a safe one (see <see cref="SafeWaypointDistance"/>).
     /// </summary>
-    public float nextWaypointDistance = 0.2f;
+    public float nextWaypointDistance = TuningData.defaults.movement.navyNextWaypointDistance;
 
     public int currentWaypoint;
 

@@ -33,7 +33,7 @@ public sealed class RebelColonizedPanel : WorldPanel
         strengthText = b.Label("strength", "", t.fontBody, t.text, ui.textFont).BestFit(18f).Rect(184, 58, WIDTH - 80 - 184 - 150, 56);
         row.AddChild(strengthText);
         row.AddChild(b.Image("starBack", "UI/starBack").PreserveAspect().Anchor(1f, 0.5f).Size(110, 110).Pos(-24, 0));
-        star = row.AddChild(b.Image("star", "UI/starFill").PreserveAspect().Fill(FillMethod.Radial360, 0f).Anchor(1f, 0.5f).Size(110, 110).Pos(-24, 0));
+        star = row.AddChild(b.Image("star", "UI/starFill").PreserveAspect().Fill(FillMethod.RADIAL360, 0f).Anchor(1f, 0.5f).Size(110, 110).Pos(-24, 0));
         AddChild(row);
         AddChild(ui.BodyLabel("hint", "", t.fontSmall).Rect(40, 316, WIDTH - 80, 80));
     }

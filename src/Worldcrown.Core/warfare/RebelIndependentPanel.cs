@@ -39,7 +39,7 @@ public sealed class RebelIndependentPanel : WorldPanel
         strengthText = b.Label("strength", "", t.fontBody, t.text, ui.textFont).BestFit(16f).Rect(140, 60, WIDTH - 80 - 140 - 140, 52);
         summary.Add(nameText, strengthText);
         summary.AddChild(b.Image("starBack", "UI/starBack").PreserveAspect().Anchor(1f, 0.5f).Size(96, 96).Pos(-20, 0));
-        star = summary.AddChild(b.Image("star", "UI/starFill").PreserveAspect().Fill(FillMethod.Radial360, 0f).Anchor(1f, 0.5f).Size(96, 96).Pos(-20, 0));
+        star = summary.AddChild(b.Image("star", "UI/starFill").PreserveAspect().Fill(FillMethod.RADIAL360, 0f).Anchor(1f, 0.5f).Size(96, 96).Pos(-20, 0));
         AddChild(summary);
         contentPanel = b.ScrollList("contentPanel", SampleRebelPanel.ROW_HEIGHT);
         contentPanel.spacing = 8f;
@@ -143,12 +143,12 @@ public sealed class SampleRebelPanel : Panel
         icon = b.Image("icon", null).PreserveAspect().Rect(16f, 14f, 100f, 100f);
         nameText = b.Label("name", "", t.fontBody, t.text, ui.textFont).BestFit(16f).Rect(136f, 14f, 420f, 48f);
         var starBack = b.Image("starBack", "UI/starBack").PreserveAspect().Rect(136f, 66f, 52f, 52f);
-        star = b.Image("star", "UI/starFill").PreserveAspect().Fill(FillMethod.Radial360, 0f).Rect(136f, 66f, 52f, 52f);
+        star = b.Image("star", "UI/starFill").PreserveAspect().Fill(FillMethod.RADIAL360, 0f).Rect(136f, 66f, 52f, 52f);
         coin = b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(580f, 44f, 40f, 40f);
         costText = b.Label("cost", "", t.fontBody, t.accent, ui.textFont).BestFit(16f).Rect(628f, 36f, 190f, 56f);
         button = ui.PrimaryButton("spread", Localization.L("spread"), SpreadPropaganda);
         button.Rect(ROW_WIDTH - 230f, 25f, 210f, 80f);
-        infoText = b.Label("info", "", t.fontBody, t.textMuted, ui.textFont).Align(TextAlign.Center).BestFit(16f).Rect(ROW_WIDTH - 430f, 25f, 410f, 80f);
+        infoText = b.Label("info", "", t.fontBody, t.textMuted, ui.textFont).Align(TextAlign.CENTER).BestFit(16f).Rect(ROW_WIDTH - 430f, 25f, 410f, 80f);
         infoText.SetActive(false);
         this.Add(icon, nameText, starBack, star, coin, costText, button, infoText);
     }

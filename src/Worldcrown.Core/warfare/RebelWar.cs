@@ -1,6 +1,7 @@
 using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.World;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.Warfare;
 
@@ -13,7 +14,7 @@ public enum RebelWarStatus { ATWAR = 0, ENDWAR = 1, STANDBY = 2, REGISTERED = 3 
 public sealed class RebelWar : Controller
 {
     public Country? warCountry;
-    public float warTimeFactor = 1f;
+    public float warTimeFactor = TuningData.defaults.war.rebelWarTimeFactor;
     public float currWarTimeCount;
     public RebelWarStatus rebelWarStatus = RebelWarStatus.STANDBY;
     public bool wonWar;

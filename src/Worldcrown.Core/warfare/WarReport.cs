@@ -36,13 +36,13 @@ public static class WarReport
         {
             r.overallWarResult = Constants.WAR_LOST;
             var line = new StringBuilder(Localization.L("res3")).Append(Localization.L(enemy.countryAb)).Append("\n ");
-            foreach (var f in Fronts.ALL)
+            foreach (var f in Fronts.all)
                 if (!m.FrontWon(f) && Spent(m.RoyalForce(f))) line.Append(Localization.L(SpentKey(f)));
             info.subject = line.ToString();
         }
 
         var losses = new List<(string name, int lost)>();
-        foreach (var f in Fronts.ALL) CollectLosses(m.RoyalForce(f), m.TempForce(f), losses);
+        foreach (var f in Fronts.all) CollectLosses(m.RoyalForce(f), m.TempForce(f), losses);
         info.message = LossText(losses);
 
         FillArmyPage(m, enemy, r);

@@ -48,8 +48,8 @@ public sealed class WarResultPanel : WorldPanel
         AddChild(b.Image("warIcon", "UI/Icons/war").PreserveAspect().Rect(40, 26, 56, 56));
         titleText = Text(b.Label("titleText", "", t.fontTitle, t.accent).Outline(2f, t.outline).Rect(110, 24, WIDTH - 220, 60));
         AddChild(InfoFoundPanel.CloseButton(b, t, "closeButton", CloseToastPanel).Rect(WIDTH - 84, 22, 60, 60));
-        subjectText = Text(b.Label("subjectText", "", t.fontBody, t.text).Wrap().Align(TextAlign.Center).Rect(40, 92, WIDTH - 80, 100));
-        overallText = Text(b.Label("overallText", "", t.fontTitle, t.accent).Align(TextAlign.Center).Outline(2f, t.outline).Rect(40, 194, WIDTH - 80, 56));
+        subjectText = Text(b.Label("subjectText", "", t.fontBody, t.text).Wrap().Align(TextAlign.CENTER).Rect(40, 92, WIDTH - 80, 100));
+        overallText = Text(b.Label("overallText", "", t.fontTitle, t.accent).Align(TextAlign.CENTER).Outline(2f, t.outline).Rect(40, 194, WIDTH - 80, 56));
         AddChild(titleText);
         AddChild(subjectText);
         AddChild(overallText);
@@ -59,7 +59,7 @@ public sealed class WarResultPanel : WorldPanel
         {
             int page = i;
             var tab = b.Button("tab" + i, "", () => ShowPage(page)).Rect(tabX + i * (tabWidth + tabGap), 258, tabWidth, 52);
-            tab.Add(b.Image("icon", Fronts.Badge(Fronts.ALL[i])).PreserveAspect().Rect(10, 6, 40, 40));
+            tab.Add(b.Image("icon", Fronts.Badge(Fronts.all[i])).PreserveAspect().Rect(10, 6, 40, 40));
             tab.label!.SetStretch(54, 0, 10, 0);
             tabs[i] = tab;
             AddChild(tab);
@@ -79,7 +79,7 @@ public sealed class WarResultPanel : WorldPanel
         armyRoyal = Column(b, t, pages[0], "royal", x0 + COLUMN, "yourForces");
         armyEnemy = Column(b, t, pages[0], "enemy", x0 + 2 * COLUMN, "enemyForces");
         armyRuler = Column(b, t, pages[0], "ruler", x0 + 3 * COLUMN, "rulerForces");
-        armyResultText = Text(b.Label("armyResultText", "", t.fontBody, t.text).Wrap().Align(TextAlign.Center).Rect(20, 262, PAGE_WIDTH - 40, 90));
+        armyResultText = Text(b.Label("armyResultText", "", t.fontBody, t.text).Wrap().Align(TextAlign.CENTER).Rect(20, 262, PAGE_WIDTH - 40, 90));
         pages[0].AddChild(armyResultText);
 
         navyPage = BuildSeaOrAirPage(b, t, pages[(int)Front.NAVY], Front.NAVY, "navy");
@@ -88,7 +88,7 @@ public sealed class WarResultPanel : WorldPanel
         lossesTitle = Text(b.Label("lossesTitle", "", t.fontBody, t.accent).Rect(40, PAGE_Y + PAGE_HEIGHT + 10, 400, 40));
         lossesList = b.ScrollList("lossesList").Rect(40, PAGE_Y + PAGE_HEIGHT + 52, WIDTH - 80, HEIGHT - PAGE_Y - PAGE_HEIGHT - 82);
         lossesRow = b.Group("lossesRow").Size(0, 60);
-        lossesText = Text(b.Label("lossesText", "", t.fontSmall, t.text).Wrap().Align(TextAlign.Left, VerticalAlign.Top).Stretch(8, 4, 8, 4));
+        lossesText = Text(b.Label("lossesText", "", t.fontSmall, t.text).Wrap().Align(TextAlign.LEFT, VerticalAlign.TOP).Stretch(8, 4, 8, 4));
         lossesRow.AddChild(lossesText);
         lossesList.AddRow(lossesRow);
         AddChild(lossesTitle);
@@ -110,10 +110,10 @@ public sealed class WarResultPanel : WorldPanel
         var royal = Column(b, t, group, "royal", x0, "yourForces");
         var enemy = Column(b, t, group, "enemy", x0 + COLUMN, "enemyForces");
         var ruler = Column(b, t, group, "ruler", x0 + 2 * COLUMN, "rulerForces");
-        var result = Text(b.Label(prefix + "ResultText", "", t.fontBody, t.accent).Align(TextAlign.Center).Rect(20, 256, PAGE_WIDTH - 40, 40));
-        var compare = Text(b.Label(prefix + "CompareText", "", t.fontBody, t.text).Align(TextAlign.Center).Rect(20, 300, PAGE_WIDTH - 40, 44));
+        var result = Text(b.Label(prefix + "ResultText", "", t.fontBody, t.accent).Align(TextAlign.CENTER).Rect(20, 256, PAGE_WIDTH - 40, 40));
+        var compare = Text(b.Label(prefix + "CompareText", "", t.fontBody, t.text).Align(TextAlign.CENTER).Rect(20, 300, PAGE_WIDTH - 40, 44));
         group.Add(result, compare);
-        var notInvolved = Text(b.Label(prefix + "NotInvolvedText", "", t.fontBody, t.textMuted).Wrap().Align(TextAlign.Center).Stretch(40, 40, 40, 40));
+        var notInvolved = Text(b.Label(prefix + "NotInvolvedText", "", t.fontBody, t.textMuted).Wrap().Align(TextAlign.CENTER).Stretch(40, 40, 40, 40));
         page.AddChild(notInvolved);
         return new SeaOrAirPage(front, prefix + "NotInvolved", group, royal, enemy, ruler, result, compare, notInvolved);
     }
@@ -121,10 +121,10 @@ public sealed class WarResultPanel : WorldPanel
     FrontColumn Column(UiBuilder b, Theme t, Widget parent, string name, float x, string captionKey)
     {
         var group = b.Group(name).Rect(x, 14, COLUMN, 240);
-        var caption = Text(b.Label("caption", "", t.fontSmall, t.textMuted).Align(TextAlign.Center).BestFit(14).Rect(0, 0, COLUMN, 32));
+        var caption = Text(b.Label("caption", "", t.fontSmall, t.textMuted).Align(TextAlign.CENTER).BestFit(14).Rect(0, 0, COLUMN, 32));
         var ball = b.Image("ball", null).PreserveAspect().Rect((COLUMN - BALL) / 2, 36, BALL, BALL);
         var eyes = b.Image("eyes", AiMilitary.EYES_NORMAL).PreserveAspect().Rect((COLUMN - BALL) / 2, 36, BALL, BALL);
-        var strength = Text(b.Label("strength", "", t.fontBody, t.text).Align(TextAlign.Center).Rect(0, 192, COLUMN, 40));
+        var strength = Text(b.Label("strength", "", t.fontBody, t.text).Align(TextAlign.CENTER).Rect(0, 192, COLUMN, 40));
         group.Add(caption, ball, eyes, strength);
         parent.AddChild(group);
         return new FrontColumn(group, caption, captionKey, ball, eyes, strength);
@@ -158,7 +158,7 @@ public sealed class WarResultPanel : WorldPanel
         for (int i = 0; i < 3; i++)
         {
             tabs[i].label!.font = font;
-            tabs[i].label!.text = L(Fronts.Key(Fronts.ALL[i]));
+            tabs[i].label!.text = L(Fronts.Key(Fronts.all[i]));
         }
         titleText.text = L("warReportTitle");
         lossesTitle.text = L("lossesTitle");

@@ -16,7 +16,7 @@ public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
 {
     public const string WAR_SOUND = "Audio/Sounds/warBattle";
     public const string COLONISED_SOUND = "Audio/Sounds/conquest";
-    public static readonly string[] EXPLOSION_FRAMES =
+    public static readonly string[] explosionFrames =
     {
         "Images/Explosion/0", "Images/Explosion/1", "Images/Explosion/2", "Images/Explosion/3",
         "Images/Explosion/4", "Images/Explosion/5", "Images/Explosion/6", "Images/Explosion/7",
@@ -29,7 +29,7 @@ public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
     const float EXPLOSION_STAGGER = 0.23f;
     const string EYES_CHILD = "eyes";
     const string BALL_CHILD = "ball";
-    static readonly string[] TURNED_CHILDREN = { BALL_CHILD, EYES_CHILD };
+    static readonly string[] turnedChildren = { BALL_CHILD, EYES_CHILD };
 
     public readonly AiMilitary war = new();
     public readonly ArmyAi armyAi = new();
@@ -54,10 +54,10 @@ public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
         var t = scene.data?.tuning;
         if (t is not null)
         {
-            if (t.war.warTimeFactor > 0f) war.warTimeFactor = t.war.warTimeFactor;
-            if (t.movement.armySpeed > 0f) armyAi.speed = t.movement.armySpeed;
-            if (t.movement.navySpeed > 0f) navyAi.speed = t.movement.navySpeed;
-            if (t.movement.navyNextWaypointDistance > 0f) navyAi.nextWaypointDistance = t.movement.navyNextWaypointDistance;
+            war.warTimeFactor = t.war.warTimeFactor;
+            armyAi.speed = t.movement.armySpeed;
+            navyAi.speed = t.movement.navySpeed;
+            navyAi.nextWaypointDistance = t.movement.navyNextWaypointDistance;
         }
 
         armyAi.navy = navyAi;
@@ -106,7 +106,7 @@ public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
         war.royalNavy.position = navyAi.position;
         war.royalAirForce.position = airForceAi.position;
         // The air force points where it flies and is put straight on arrival; the war may turn it after.
-        if (airFlying) war.royalAirForce.facing = airForceAi.hasReachedTarget ? MarkerFacing.ORIGINAL : new MarkerFacing(airForceAi.rotation, false);
+        if (airFlying) war.royalAirForce.facing = airForceAi.hasReachedTarget ? MarkerFacing.original : new MarkerFacing(airForceAi.rotation, false);
 
         war.Step(dt);
         SyncTokens();
@@ -162,7 +162,7 @@ public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
     static void ApplyFacing(SceneObject marker, MarkerFacing facing)
     {
         var scale = new Vector2(1f, facing.mirrored ? -1f : 1f);
-        foreach (var name in TURNED_CHILDREN)
+        foreach (var name in turnedChildren)
         {
             var o = marker.FindChild(name);
             if (o is null) continue;
@@ -231,12 +231,12 @@ public sealed class WarSceneBinding : Controller, IWarStage, IExplosionTemplate
     // IExplosionTemplate
     public IExplosion Create(Vector2 position)
     {
-        var obj = host.effects.Spawn(explosionParent, EXPLOSION_FRAMES, position, EXPLOSION_LIFETIME, new Vector2(EXPLOSION_SIZE, EXPLOSION_SIZE));
+        var obj = host.effects.Spawn(explosionParent, explosionFrames, position, EXPLOSION_LIFETIME, new Vector2(EXPLOSION_SIZE, EXPLOSION_SIZE));
         obj.z = 9f;
         if (obj.visual is EffectVisual fx)
         {
             fx.loop = true;
-            fx.startTime -= EXPLOSION_STAGGER * (explosionCount++ % EXPLOSION_FRAMES.Length);
+            fx.startTime -= EXPLOSION_STAGGER * (explosionCount++ % explosionFrames.Length);
         }
         return new Explosion(obj);
     }

@@ -102,7 +102,7 @@ public sealed partial class CentralAdmin
     {
         var royal = royalCountry;
         if (royal is null) return;
-        royal.SetOutlineFill(ColorInfo.instance?.colonizedColor ?? ColorInfo.DEFAULT_COLONIZED);
+        royal.SetOutlineFill(ColorInfo.instance?.colonizedColor ?? ColorInfo.defaultColonized);
         if (royal.myColonies.Count > 0) royal.FreeAllColonies();
         royal.myRuler = null;
         onRoyalCountryChosen?.Invoke(royal);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Worldcrown.Military;
 using Worldcrown.Platform;
 using Worldcrown.Warfare;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.World;
 
@@ -16,17 +17,17 @@ public sealed partial class CentralAdmin
     public IRoyalWarState? royalWar;
 
     public float rebelTimer;
-    public float initialRebelInterval = 300f;
-    public float rebelInterval = 300f;
+    public float initialRebelInterval = TuningData.defaults.centralAdmin.initialRebelInterval;
+    public float rebelInterval = TuningData.defaults.centralAdmin.rebelInterval;
     public Country? rebelWarCountry;
     public float foreignAttackTimer;
-    public float initialForeignAttackInterval = 300f;
-    public float foreignAttackInterval = 300f;
+    public float initialForeignAttackInterval = TuningData.defaults.centralAdmin.initialForeignAttackInterval;
+    public float foreignAttackInterval = TuningData.defaults.centralAdmin.foreignAttackInterval;
     public Country? foreignWarCountry;
 
     // Message log
     public List<MessageInfo> messagesList = new();
-    public int totalRebelForeignMessages = 10;
+    public int totalRebelForeignMessages = TuningData.defaults.centralAdmin.totalRebelForeignMessages;
     public bool isNewMessageRead = true;
     /// <summary>The message button's animation; "newMessage" makes it pulse.</summary>
     public IAnimatorParams? messageAnimator;
@@ -167,7 +168,7 @@ public sealed partial class CentralAdmin
         for (int k = 0; k < n; k++)
         {
             var c = colonizedCountries[(s + k) % n];
-            if (!c.HasGarrisonMarker) continue;
+            if (!c.hasGarrisonMarker) continue;
             if (rebelWar.rebelWarStatus != RebelWarStatus.STANDBY && rebelWar.warCountry?.countryName == c.countryName) continue;
             initialForeignAttackInterval = foreignAttackInterval + RangeFloat(0f, 120f);
             return c;

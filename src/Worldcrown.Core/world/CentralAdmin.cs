@@ -1,4 +1,5 @@
 using Worldcrown.Platform;
+using Worldcrown.World.Data;
 
 namespace Worldcrown.World;
 
@@ -20,7 +21,7 @@ public sealed partial class CentralAdmin : Controller
 
     // Treasury
     public double gold;
-    public float goldPerSecond = 1.23f;
+    public float goldPerSecond = TuningData.defaults.centralAdmin.goldPerSecond;
 
     // Royal country and colour
     public Country? royalCountry;
@@ -38,8 +39,8 @@ public sealed partial class CentralAdmin : Controller
 
     // Missile counter
     public int countriesLeft;
-    public int countriesIntervalFirst = 1;
-    public int countriesIntervalSecond = 1;
+    public int countriesIntervalFirst = TuningData.defaults.centralAdmin.countriesIntervalFirst;
+    public int countriesIntervalSecond = TuningData.defaults.centralAdmin.countriesIntervalSecond;
 
     // Pictures
     public string hiddenBallSprite = HIDDEN_BALL;

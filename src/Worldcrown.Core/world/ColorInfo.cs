@@ -7,11 +7,11 @@ public sealed class ColorInfo : Controller
 {
     public static ColorInfo? instance;
 
-    public static readonly Color DEFAULT_COLONIZED = new(0.40392157f, 0.7529412f, 0.8901961f, 1f);
-    public static readonly Color DEFAULT_HIDDEN = new(0.9019608f, 1f, 0.99607843f, 1f);
+    public static readonly Color defaultColonized = new(0.40392157f, 0.7529412f, 0.8901961f, 1f);
+    public static readonly Color defaultHidden = new(0.9019608f, 1f, 0.99607843f, 1f);
 
-    public Color colonizedColor = DEFAULT_COLONIZED;
-    public Color hiddenColor = DEFAULT_HIDDEN;
+    public Color colonizedColor = defaultColonized;
+    public Color hiddenColor = defaultHidden;
 
     public override bool stepsEachFrame => false;
 
@@ -25,7 +25,7 @@ public sealed class ColorInfo : Controller
     {
         if (index <= 0)
         {
-            colonizedColor = DEFAULT_COLONIZED;
+            colonizedColor = defaultColonized;
             return;
         }
         if (index - 1 >= sceneForeignPowers.Count) return;

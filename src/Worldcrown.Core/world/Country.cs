@@ -76,8 +76,8 @@ public sealed class Country
     public static ICountryWar? war;
 
     // Outside a world scene nobody answers a tap: that is a fault of the caller, not a quiet no-op.
-    static ICountryPanels Panels => panels ?? throw new InvalidOperationException("No world scene binds the country panels");
-    static ICountryWar War => war ?? throw new InvalidOperationException("No world scene binds the war");
+    static ICountryPanels boundPanels => panels ?? throw new InvalidOperationException("No world scene binds the country panels");
+    static ICountryWar boundWar => war ?? throw new InvalidOperationException("No world scene binds the war");
 
     public string countryBallSprite => "CountryBalls/" + countryName;
 
@@ -96,7 +96,7 @@ public sealed class Country
 
     public void StartNew()
     {
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             Force(f).currentStrength = BaseStrength(f);
             SetForeignStrength(f, OriginalForeignStrength(f));
@@ -140,7 +140,7 @@ public sealed class Country
     {
         foreach (var c in myColonies)
         {
-            foreach (var f in Fronts.ALL) c.Force(f).currentStrength = c.BaseStrength(f) + c.OriginalForeignStrength(f);
+            foreach (var f in Fronts.all) c.Force(f).currentStrength = c.BaseStrength(f) + c.OriginalForeignStrength(f);
             if (c.countryStatus == CountryStatus.HIDDENNOTFREE) { c.countryStatus = CountryStatus.HIDDENFREE; c.myRuler = null; c.UpdateCanvas(); }
             else if (c.countryStatus == CountryStatus.FOUNDNOTFREE) { c.countryStatus = CountryStatus.FOUNDFREE; c.myRuler = null; c.UpdateCanvas(); }
             c.myRuler = null;
@@ -178,21 +178,21 @@ public sealed class Country
 
     public void Colonize()
     {
-        if (countryStatus != CountryStatus.COLONIZED) War.StartWar(this);
-        Panels.LeaveSatelliteView();
+        if (countryStatus != CountryStatus.COLONIZED) boundWar.StartWar(this);
+        boundPanels.LeaveSatelliteView();
     }
 
     // Tap handlers of the markers
     public void OpenInfoPanel()
     {
-        if (countryStatus.IsHidden()) Panels.OpenInformationUnknownPanel(this);
-        else Panels.OpenInfoFoundPanel(this);
+        if (countryStatus.IsHidden()) boundPanels.OpenInformationUnknownPanel(this);
+        else boundPanels.OpenInfoFoundPanel(this);
     }
-    public void OpenProductionPanel() => Panels.OpenProduction(this);
-    public void OpenMarketPanel() { if (market is not null) Panels.OpenMarketPanel(this, market); }
-    public void OpenOtherMilitaryPanel() => Panels.OpenOtherMilitaryPanel(this);
-    public void OpenForeignMilitaryPanel() => Panels.OpenForeignMilitaryPanel(this);
-    public void OpenRebel() => Panels.OpenRebelPanel(this);
+    public void OpenProductionPanel() => boundPanels.OpenProduction(this);
+    public void OpenMarketPanel() { if (market is not null) boundPanels.OpenMarketPanel(this, market); }
+    public void OpenOtherMilitaryPanel() => boundPanels.OpenOtherMilitaryPanel(this);
+    public void OpenForeignMilitaryPanel() => boundPanels.OpenForeignMilitaryPanel(this);
+    public void OpenRebel() => boundPanels.OpenRebelPanel(this);
 
     /// <summary>Draws the country for its status (markers, balls, gauges, outline fill, name).</summary>
     public void UpdateCanvas()
@@ -206,10 +206,10 @@ public sealed class Country
         switch (s)
         {
             case CountryStatus.HIDDENNOTFREE or CountryStatus.HIDDENFREE:
-                SetFill(colors?.hiddenColor ?? ColorInfo.DEFAULT_HIDDEN); break;
+                SetFill(colors?.hiddenColor ?? ColorInfo.defaultHidden); break;
             case CountryStatus.FOUNDFREE: SetFill(color); break;
             case CountryStatus.FOUNDNOTFREE: if (myRuler is not null) SetFill(myRuler.color); break;
-            case CountryStatus.COLONIZED: SetFill(colors?.colonizedColor ?? ColorInfo.DEFAULT_COLONIZED); break;
+            case CountryStatus.COLONIZED: SetFill(colors?.colonizedColor ?? ColorInfo.defaultColonized); break;
         }
 
         if (productionButton.present) productionButton.shown = s is CountryStatus.COLONIZED or CountryStatus.ROYALEMPIRE;
@@ -224,7 +224,7 @@ public sealed class Country
             };
         }
 
-        foreach (var f in Fronts.ALL) OwnForce(LocalMarker(f), Strength(f), s);
+        foreach (var f in Fronts.all) OwnForce(LocalMarker(f), Strength(f), s);
 
         if (rebelButton.present)
         {
@@ -243,7 +243,7 @@ public sealed class Country
 
         if (marketButton.present) marketButton.shown = !hidden;
 
-        foreach (var f in Fronts.ALL) Garrison(GarrisonMarker(f), ForeignStrength(f), s);
+        foreach (var f in Fronts.all) Garrison(GarrisonMarker(f), ForeignStrength(f), s);
 
         SetNameShown(!hidden);
         if (s == CountryStatus.ROYALEMPIRE && allStarsShown) { allStarsShown = false; version++; }
@@ -315,7 +315,7 @@ public sealed class Country
     /// <summary>Sets the gauges from the strengths without changing what is shown.</summary>
     public void FillStars()
     {
-        foreach (var f in Fronts.ALL)
+        foreach (var f in Fronts.all)
         {
             var own = LocalMarker(f);
             if (own.present) own.gauge = Strength(f) / Constants.MAX_MILITARY_STRENGTH;
@@ -370,7 +370,7 @@ public sealed class Country
     /// <summary>The marker of the ruler's garrison; present when the country can host one.</summary>
     public Marker GarrisonMarker(Front front) => Fronts.Of(front, forArmyButton, forNavyButton, forAirForceButton);
 
-    public bool HasGarrisonMarker => forArmyButton.present || forNavyButton.present || forAirForceButton.present;
+    public bool hasGarrisonMarker => forArmyButton.present || forNavyButton.present || forAirForceButton.present;
 }
 
 /// <summary>The panel routing a country's markers need; implemented by the HUD controller.</summary>

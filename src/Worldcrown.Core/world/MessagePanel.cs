@@ -51,7 +51,7 @@ public sealed class MessagePanel : WorldPanel
         contentPanel.Rect(24f, 112f, PANEL_WIDTH - 48f, PANEL_HEIGHT - 136f);
         AddChild(contentPanel);
 
-        emptyText = b.Label("noMessages", L("noMessages"), t.fontBody, t.textMuted, ui.textFont).Align(TextAlign.Center);
+        emptyText = b.Label("noMessages", L("noMessages"), t.fontBody, t.textMuted, ui.textFont).Align(TextAlign.CENTER);
         emptyText.Rect(24f, 112f, PANEL_WIDTH - 48f, 120f);
         AddChild(emptyText);
 

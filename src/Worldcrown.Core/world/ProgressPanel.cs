@@ -36,10 +36,10 @@ public sealed class ProgressPanel : WorldPanel
         this.Add(ui.CloseCross("close", CloseProgressPanel));
         this.Add(b.Image("progressIcon", "UI/Icons/progress").PreserveAspect().Rect(166f, 90f, 40f, 40f));
         var gaugeBack = b.Image("progressBack", "UI/gaugeBack").Sliced().Rect(216f, 94f, 620f, 34f);
-        progressForeground = b.Image("progressForeground", "UI/gaugeFill").Sliced().Fill(FillMethod.Horizontal, 0f).Stretch();
+        progressForeground = b.Image("progressForeground", "UI/gaugeFill").Sliced().Fill(FillMethod.HORIZONTAL, 0f).Stretch();
         gaugeBack.AddChild(progressForeground);
         AddChild(gaugeBack);
-        progressText = b.Label("progressText", "", t.fontBody, t.text, ui.textFont).Align(TextAlign.Right).BestFit(16f);
+        progressText = b.Label("progressText", "", t.fontBody, t.text, ui.textFont).Align(TextAlign.RIGHT).BestFit(16f);
         progressText.Rect(850f, 84f, PANEL_WIDTH - 880f, 54f);
         AddChild(progressText);
         this.Add(ui.Rule("rule").Rect(t.padding * 2, 154f, PANEL_WIDTH - t.padding * 4, 2f));

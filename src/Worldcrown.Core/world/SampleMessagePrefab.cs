@@ -7,8 +7,8 @@ namespace Worldcrown.World;
 public sealed class SampleMessagePrefab : Button
 {
     public const float ROW_HEIGHT = 76f;
-    public static readonly Color UNREAD_COLOR = new(0.0666f, 0.46666f, 0.5568f, 1f);
-    public static readonly Color READ_COLOR = new(0.0666f, 0.46666f, 0.5568f, 0.39215687f);
+    public static readonly Color unreadColor = new(0.0666f, 0.46666f, 0.5568f, 1f);
+    public static readonly Color readColor = new(0.0666f, 0.46666f, 0.5568f, 0.39215687f);
 
     public readonly Label subjectText;
     public readonly Image typeIcon;
@@ -50,10 +50,10 @@ public sealed class SampleMessagePrefab : Button
 
     void SetBackground(bool isRead)
     {
-        var c = isRead ? READ_COLOR : UNREAD_COLOR;
+        var c = isRead ? readColor : unreadColor;
         normalColor = c;
-        hoverColor = Color.Lerp(c, Color.White, 0.18f).WithAlpha(Math.Min(1f, c.a + 0.15f));
-        pressedColor = Color.Lerp(c, Color.Black, 0.2f).WithAlpha(c.a);
+        hoverColor = Color.Lerp(c, Color.white, 0.18f).WithAlpha(Math.Min(1f, c.a + 0.15f));
+        pressedColor = Color.Lerp(c, Color.black, 0.2f).WithAlpha(c.a);
         color = c;
         subjectText.color = isRead ? ui.theme.text.WithAlpha(0.8f) : ui.theme.text;
     }

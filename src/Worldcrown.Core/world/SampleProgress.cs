@@ -31,9 +31,9 @@ public sealed class SampleProgress : Panel
         var gaugeBack = b.Image("productionBack", "UI/gaugeBack").Sliced().Anchor(0.52f, 0.5f, 0.86f, 0.5f);
         gaugeBack.pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         gaugeBack.sizeDelta = new System.Numerics.Vector2(0f, 28f);
-        productionFilled = b.Image("productionFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Stretch();
+        productionFilled = b.Image("productionFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.HORIZONTAL, 0f).Stretch();
         gaugeBack.AddChild(productionFilled);
-        progressPercentText = b.Label("progressPercentText", "", t.fontBody, t.text, ui.textFont).Align(TextAlign.Right);
+        progressPercentText = b.Label("progressPercentText", "", t.fontBody, t.text, ui.textFont).Align(TextAlign.RIGHT);
         progressPercentText.Anchor(0.86f, 0f, 1f, 1f);
         progressPercentText.offsetMin = System.Numerics.Vector2.Zero;
         progressPercentText.offsetMax = new System.Numerics.Vector2(-t.padding, 0f);

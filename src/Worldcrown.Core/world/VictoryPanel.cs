@@ -26,7 +26,7 @@ public sealed class VictoryPanel : WorldPanel
         shadow = true;
         this.Add(b.Image("crown", "UI/Icons/crown").PreserveAspect().Anchor(0.5f, 0f).Pos(0f, 24f).Size(120f, 120f));
         titleText = b.Label("title", L("vic2"), t.fontHuge, t.accent, ui.textFont)
-            .Outline(t.outlineWidth * 1.5f, t.outline).Shadow().Align(TextAlign.Center).BestFit(28f);
+            .Outline(t.outlineWidth * 1.5f, t.outline).Shadow().Align(TextAlign.CENTER).BestFit(28f);
         titleText.Rect(40f, 150f, PANEL_WIDTH - 80f, 80f);
         AddChild(titleText);
         this.Add(ui.CloseCross("close", ui.CloseVictoryPanel));

@@ -99,16 +99,16 @@ public static class WorldFactory
 
         var t = data.tuning.centralAdmin;
         admin.gold = t.gold;
-        if (t.goldPerSecond > 0f) admin.goldPerSecond = t.goldPerSecond;
+        admin.goldPerSecond = t.goldPerSecond;
         admin.rebelInterval = t.rebelInterval;
         admin.foreignAttackInterval = t.foreignAttackInterval;
         admin.initialRebelInterval = t.initialRebelInterval;
         admin.initialForeignAttackInterval = t.initialForeignAttackInterval;
-        admin.countriesIntervalFirst = Math.Max(1, t.countriesIntervalFirst);
-        admin.countriesIntervalSecond = Math.Max(1, t.countriesIntervalSecond);
-        if (t.totalRebelForeignMessages > 0) admin.totalRebelForeignMessages = t.totalRebelForeignMessages;
-        admin.rebelWar.warTimeFactor = data.tuning.war.rebelWarTimeFactor > 0 ? data.tuning.war.rebelWarTimeFactor : 1f;
-        admin.foreignAttack.warTimeFactor = data.tuning.war.foreignWarTimeFactor > 0 ? data.tuning.war.foreignWarTimeFactor : 1f;
-        if (data.tuning.war.foreignNextWaypointDistance > 0) admin.foreignAttack.nextWaypointDistance = data.tuning.war.foreignNextWaypointDistance;
+        admin.countriesIntervalFirst = t.countriesIntervalFirst;
+        admin.countriesIntervalSecond = t.countriesIntervalSecond;
+        admin.totalRebelForeignMessages = t.totalRebelForeignMessages;
+        admin.rebelWar.warTimeFactor = data.tuning.war.rebelWarTimeFactor;
+        admin.foreignAttack.warTimeFactor = data.tuning.war.foreignWarTimeFactor;
+        admin.foreignAttack.nextWaypointDistance = data.tuning.war.foreignNextWaypointDistance;
     }
 }

@@ -42,7 +42,7 @@ public sealed class WorldScene : Scene
     /// Who steps each frame, in this order, after the UI has taken the input (panels step with the
     /// UI, while shown). A controller of the scene that has no place here is an error at its start.
     /// </summary>
-    public static readonly Type[] STEP_ORDER =
+    public static readonly Type[] stepOrder =
     [
         typeof(UIControl),            // HUD texts, music, hints, keys
         typeof(CentralAdmin),         // the treasury and the threat timers
@@ -110,7 +110,7 @@ public sealed class WorldScene : Scene
         }
         if (GameSession.instance is null) host.DontDestroyOnLoad(new GameSession { isDebugMode = true });
 
-        controllers.SetStepOrder(STEP_ORDER);
+        controllers.SetStepOrder(stepOrder);
         admin = Add(new CentralAdmin());
         colors = Add(new ColorInfo());
         admin.UseScheduler(host.scheduler);
@@ -139,16 +139,16 @@ public sealed class WorldScene : Scene
         cameraMovement = Add(new CameraMovement(camera)
         {
             host = host,
-            zoomSize = t.camera.zoomSize > 0 ? t.camera.zoomSize : 3f,
+            zoomSize = t.camera.zoomSize,
             maxXLeft = t.camera.maxXLeft, maxXRight = t.camera.maxXRight,
             maxYBottom = t.camera.maxYBottom, maxYTop = t.camera.maxYTop,
-            defaultMaxCamSize = t.camera.defaultMaxCamSize > 0 ? t.camera.defaultMaxCamSize : 20f,
-            satelliteMaxCamSize = t.camera.satelliteMaxCamSize > 0 ? t.camera.satelliteMaxCamSize : 28f,
+            defaultMaxCamSize = t.camera.defaultMaxCamSize,
+            satelliteMaxCamSize = t.camera.satelliteMaxCamSize,
             shakeDuration = t.camera.shakeDuration, shakeAmount = t.camera.shakeAmount,
+            zoomSpeedTouch = t.camera.zoomSpeedTouch, wheelZoomStep = t.camera.wheelZoomStep,
+            keyZoomPerSecond = t.camera.keyZoomPerSecond, keyPanScreensPerSecond = t.camera.keyPanScreensPerSecond,
             panEnabled = () => hud?.panEnabled ?? true,
         });
-        if (cameraMovement.maxXRight <= cameraMovement.maxXLeft) { cameraMovement.maxXLeft = data.map.minX; cameraMovement.maxXRight = data.map.maxX; }
-        if (cameraMovement.maxYTop <= cameraMovement.maxYBottom) { cameraMovement.maxYBottom = data.map.minY; cameraMovement.maxYTop = data.map.maxY; }
 
         BuildOcean(oceanLayer, t.scenery);
         BuildClouds(cloudLayer, t.scenery);
@@ -184,9 +184,9 @@ public sealed class WorldScene : Scene
     {
         float width = cameraMovement.maxXRight - cameraMovement.maxXLeft;
         float height = cameraMovement.maxYTop - cameraMovement.maxYBottom;
-        ocean.rows = s.oceanRows > 0 ? s.oceanRows : 2;
-        ocean.flickerOffset = s.flickerOffset > 0 ? s.flickerOffset : 0.2f;
-        ocean.speed = new Vector2(s.oceanSpeedX != 0 ? s.oceanSpeedX : 0.15f, 0);
+        ocean.rows = s.oceanRows;
+        ocean.flickerOffset = s.flickerOffset;
+        ocean.speed = new Vector2(s.oceanSpeedX, 0);
         float tile = MathF.Max(height / ocean.rows + ocean.flickerOffset, 4f);
         int columns = (int)MathF.Ceiling(width / (tile - ocean.flickerOffset)) + 2;
         var start = new Vector2(cameraMovement.maxXLeft - tile * 0.5f, cameraMovement.maxYBottom + tile * 0.5f);
@@ -202,7 +202,7 @@ public sealed class WorldScene : Scene
 
     void BuildClouds(SceneObject layer, SceneryTuning s)
     {
-        clouds.speed = new Vector2(s.cloudSpeedX != 0 ? s.cloudSpeedX : -0.3f, s.cloudSpeedY);
+        clouds.speed = new Vector2(s.cloudSpeedX, s.cloudSpeedY);
         float width = cameraMovement.maxXRight - cameraMovement.maxXLeft;
         const int COUNT = 7;
         float cloudWidth = 9f;

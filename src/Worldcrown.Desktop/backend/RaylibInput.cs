@@ -8,22 +8,22 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
 {
     static readonly (Key key, KeyboardKey rl)[] map =
     {
-        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
-        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
-        (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.ESCAPE, KeyboardKey.Escape), (Key.ENTER, KeyboardKey.Enter), (Key.BACKSPACE, KeyboardKey.Backspace),
+        (Key.DELETE, KeyboardKey.Delete), (Key.TAB, KeyboardKey.Tab), (Key.SPACE, KeyboardKey.Space),
+        (Key.LEFT, KeyboardKey.Left), (Key.RIGHT, KeyboardKey.Right), (Key.UP, KeyboardKey.Up), (Key.DOWN, KeyboardKey.Down),
+        (Key.HOME, KeyboardKey.Home), (Key.END, KeyboardKey.End), (Key.PAGE_UP, KeyboardKey.PageUp), (Key.PAGE_DOWN, KeyboardKey.PageDown),
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
-        (Key.Plus, KeyboardKey.Equal), (Key.Minus, KeyboardKey.Minus),
-        (Key.KeypadPlus, KeyboardKey.KpAdd), (Key.KeypadMinus, KeyboardKey.KpSubtract),
+        (Key.PLUS, KeyboardKey.Equal), (Key.MINUS, KeyboardKey.Minus),
+        (Key.KEYPAD_PLUS, KeyboardKey.KpAdd), (Key.KEYPAD_MINUS, KeyboardKey.KpSubtract),
         (Key.D0, KeyboardKey.Zero), (Key.D1, KeyboardKey.One), (Key.D2, KeyboardKey.Two), (Key.D3, KeyboardKey.Three),
         (Key.D4, KeyboardKey.Four), (Key.D5, KeyboardKey.Five), (Key.D6, KeyboardKey.Six), (Key.D7, KeyboardKey.Seven),
         (Key.D8, KeyboardKey.Eight), (Key.D9, KeyboardKey.Nine),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4),
         (Key.F5, KeyboardKey.F5), (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8),
         (Key.F9, KeyboardKey.F9), (Key.F10, KeyboardKey.F10), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
-        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-        (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-        (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.P, KeyboardKey.P),
+        (Key.LEFT_SHIFT, KeyboardKey.LeftShift), (Key.RIGHT_SHIFT, KeyboardKey.RightShift),
+        (Key.LEFT_CONTROL, KeyboardKey.LeftControl), (Key.RIGHT_CONTROL, KeyboardKey.RightControl),
+        (Key.KEYPAD_ENTER, KeyboardKey.KpEnter), (Key.P, KeyboardKey.P),
     };
 
     static readonly Dictionary<KeyboardKey, Key> byRaylib = map.ToDictionary(m => m.rl, m => m.key);
@@ -77,7 +77,7 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         }
         if (clicks is null) return;
         clicks.Drain();
-        const int LEFT = (int)Platform.MouseButton.Left;
+        const int LEFT = (int)Platform.MouseButton.LEFT;
         bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
         if (!IsLostClick(s.mouseDown[LEFT], s.mousePressed[LEFT], s.mouseReleased[LEFT], clicks.presses, clicks.releases, Raylib.IsWindowFocused(), inside)) return;
         s.mousePressed[LEFT] = true;

@@ -28,13 +28,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public TextureId LoadTexture(string fullPath, out int w, out int h)
     {
         w = h = 0;
-        if (!File.Exists(fullPath)) return TextureId.None;
+        if (!File.Exists(fullPath)) return TextureId.none;
         var image = Raylib.LoadImage(fullPath);
-        if (image.Width == 0) return TextureId.None;
+        if (image.Width == 0) return TextureId.none;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (tex.Id == 0) return TextureId.None;
+        if (tex.Id == 0) return TextureId.none;
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         w = tex.Width;
@@ -47,7 +47,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         fixed (byte* p = rgba)
         {
             uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-            if (id == 0) return TextureId.None;
+            if (id == 0) return TextureId.none;
             var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             return Keep(tex);

@@ -2,12 +2,12 @@ using System.Globalization;
 
 namespace Worldcrown.Desktop.Cli;
 
-public enum RunMode { Play, Screenshot, Bench, Autoplay, Help }
+public enum RunMode { PLAY, SCREENSHOT, BENCH, AUTOPLAY, HELP }
 
 /// <summary>The executable's options. Unknown or malformed options are an error, never ignored.</summary>
 public sealed class CommandLine
 {
-    public RunMode mode = RunMode.Play;
+    public RunMode mode = RunMode.PLAY;
     public string? screenshotPath;
     public string? widgetsPath;
     public string? script;
@@ -16,6 +16,7 @@ public sealed class CommandLine
     public int width = 1280, height = 720;
     public bool sizeGiven;
     public string? newGameCountry;
+    public string? language;
     public int color;
     public long seed = 1;
     public bool noAudio;
@@ -26,7 +27,7 @@ public sealed class CommandLine
     public double? speed;
     public string? error;
 
-    public const string Usage = """
+    public const string USAGE = """
         Worldcrown — conquer the world, one country at a time.
 
         Usage: Worldcrown [options]
@@ -49,6 +50,8 @@ public sealed class CommandLine
                                        window); a frame is never more than 0.1 game seconds
           --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
               --color K                colour of the empire: 0 default, k the k-th foreign power's
+          --language NAME              load a language's texts and fonts first (english, marathi ...);
+                                       for screenshots of the world in that language
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
           --help                       show this text
@@ -68,17 +71,18 @@ public sealed class CommandLine
             }
             switch (a)
             {
-                case "--help" or "-h": c.mode = RunMode.Help; break;
+                case "--help" or "-h": c.mode = RunMode.HELP; break;
                 case "--gallery": c.scene = "gallery"; break;
                 case "--scene": c.scene = Next(); break;
-                case "--screenshot": c.mode = RunMode.Screenshot; c.screenshotPath = Next(); break;
+                case "--screenshot": c.mode = RunMode.SCREENSHOT; c.screenshotPath = Next(); break;
                 case "--widgets": c.widgetsPath = Next(); break;
                 case "--script": c.script = Next(); break;
-                case "--bench": c.mode = RunMode.Bench; break;
+                case "--bench": c.mode = RunMode.BENCH; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
+                case "--language": c.language = Next(); break;
                 case "--autoplay":
-                    c.mode = RunMode.Autoplay;
+                    c.mode = RunMode.AUTOPLAY;
                     if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)
                         || !double.IsFinite(c.autoplaySeconds) || c.autoplaySeconds <= 0))
                         c.error = "--autoplay needs a number of game seconds above 0";
@@ -119,9 +123,9 @@ public sealed class CommandLine
                 default: c.error = $"unknown option {a} (see --help)"; break;
             }
         }
-        if (c.error is null && c.mode != RunMode.Autoplay && (c.headless || c.speed is not null))
+        if (c.error is null && c.mode != RunMode.AUTOPLAY && (c.headless || c.speed is not null))
             c.error = "--headless and --speed go with --autoplay";
-        if (c.frames < 0) c.frames = c.mode == RunMode.Bench ? 600 : 10;
+        if (c.frames < 0) c.frames = c.mode == RunMode.BENCH ? 600 : 10;
         return c;
     }
 }

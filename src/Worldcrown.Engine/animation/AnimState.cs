@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Worldcrown.Platform;
 
-public enum AnimProperty { PositionX, PositionY, ScaleX, ScaleY, Scale, Rotation, Alpha, SpriteFrame }
+public enum AnimProperty { POSITION_X, POSITION_Y, SCALE_X, SCALE_Y, SCALE, ROTATION, ALPHA, SPRITE_FRAME }
 
 /// <summary>Keys of one property over the state's time. Values between keys are eased; sprite frames step.</summary>
 public sealed class AnimTrack
@@ -15,7 +15,7 @@ public sealed class AnimTrack
     public Ease ease;
     /// <summary>Relative tracks add to the value the object had when the state started (slide by, pulse by).</summary>
     public bool relative;
-    /// <summary>Picture paths for <see cref="AnimProperty.SpriteFrame"/>; values index into them.</summary>
+    /// <summary>Picture paths for <see cref="AnimProperty.SPRITE_FRAME"/>; values index into them.</summary>
     public string[]? frames;
 
     public float end => times.Length > 0 ? times[^1] : 0f;
@@ -29,7 +29,7 @@ public sealed class AnimTrack
         int i = 1;
         while (times[i] < t) i++;
         float t0 = times[i - 1], t1 = times[i];
-        if (property == AnimProperty.SpriteFrame) return values[i - 1];
+        if (property == AnimProperty.SPRITE_FRAME) return values[i - 1];
         float u = t1 > t0 ? (t - t0) / (t1 - t0) : 1f;
         return values[i - 1] + (values[i] - values[i - 1]) * Easing.Apply(ease, u);
     }
@@ -68,7 +68,7 @@ public sealed class AnimState
         set => fixedLength = value;
     }
 
-    public AnimState Keys(AnimProperty property, float[] times, float[] values, Ease ease = Ease.Linear, bool relative = false, string? target = null)
+    public AnimState Keys(AnimProperty property, float[] times, float[] values, Ease ease = Ease.LINEAR, bool relative = false, string? target = null)
     {
         if (times.Length != values.Length || times.Length == 0) throw new ArgumentException("one value per key time");
         for (int i = 1; i < times.Length; i++)
@@ -77,20 +77,20 @@ public sealed class AnimState
         return this;
     }
 
-    public AnimState Tween(AnimProperty property, float from, float to, float start, float duration, Ease ease = Ease.Linear, bool relative = false, string? target = null) =>
+    public AnimState Tween(AnimProperty property, float from, float to, float start, float duration, Ease ease = Ease.LINEAR, bool relative = false, string? target = null) =>
         Keys(property, new[] { start, start + Math.Max(0f, duration) }, new[] { from, to }, ease, relative, target);
 
     /// <summary>Moves the object from one local position to another.</summary>
-    public AnimState Slide(Vector2 from, Vector2 to, float start, float duration, Ease ease = Ease.OutCubic, bool relative = false, string? target = null) =>
-        Tween(AnimProperty.PositionX, from.X, to.X, start, duration, ease, relative, target)
-        .Tween(AnimProperty.PositionY, from.Y, to.Y, start, duration, ease, relative, target);
+    public AnimState Slide(Vector2 from, Vector2 to, float start, float duration, Ease ease = Ease.OUT_CUBIC, bool relative = false, string? target = null) =>
+        Tween(AnimProperty.POSITION_X, from.X, to.X, start, duration, ease, relative, target)
+        .Tween(AnimProperty.POSITION_Y, from.Y, to.Y, start, duration, ease, relative, target);
 
     /// <summary>Uniform scale up and back, by <paramref name="amount"/> over <paramref name="duration"/>.</summary>
-    public AnimState Pulse(float amount, float duration, Ease ease = Ease.InOutSine, string? target = null) =>
-        Keys(AnimProperty.Scale, new[] { 0f, duration * 0.5f, duration }, new[] { 0f, amount, 0f }, ease, relative: true, target);
+    public AnimState Pulse(float amount, float duration, Ease ease = Ease.IN_OUT_SINE, string? target = null) =>
+        Keys(AnimProperty.SCALE, new[] { 0f, duration * 0.5f, duration }, new[] { 0f, amount, 0f }, ease, relative: true, target);
 
-    public AnimState Fade(float from, float to, float start, float duration, Ease ease = Ease.Linear, string? target = null) =>
-        Tween(AnimProperty.Alpha, from, to, start, duration, ease, false, target);
+    public AnimState Fade(float from, float to, float start, float duration, Ease ease = Ease.LINEAR, string? target = null) =>
+        Tween(AnimProperty.ALPHA, from, to, start, duration, ease, false, target);
 
     /// <summary>Steps through pictures at a frame rate.</summary>
     public AnimState Frames(string[] paths, float framesPerSecond, float start = 0f, string? target = null)
@@ -104,7 +104,7 @@ public sealed class AnimState
             times[i] = start + i / framesPerSecond;
             values[i] = Math.Min(i, n - 1);
         }
-        tracks.Add(new AnimTrack { property = AnimProperty.SpriteFrame, times = times, values = values, frames = paths, target = target });
+        tracks.Add(new AnimTrack { property = AnimProperty.SPRITE_FRAME, times = times, values = values, frames = paths, target = target });
         return this;
     }
 

@@ -181,12 +181,12 @@ public sealed class Animator
 
     static float Read(SceneObject o, AnimProperty p) => p switch
     {
-        AnimProperty.PositionX => o.localPosition.X,
-        AnimProperty.PositionY => o.localPosition.Y,
-        AnimProperty.ScaleX or AnimProperty.Scale => o.localScale.X,
-        AnimProperty.ScaleY => o.localScale.Y,
-        AnimProperty.Rotation => o.localRotation,
-        AnimProperty.Alpha => o.visual?.tint.a ?? 1f,
+        AnimProperty.POSITION_X => o.localPosition.X,
+        AnimProperty.POSITION_Y => o.localPosition.Y,
+        AnimProperty.SCALE_X or AnimProperty.SCALE => o.localScale.X,
+        AnimProperty.SCALE_Y => o.localScale.Y,
+        AnimProperty.ROTATION => o.localRotation,
+        AnimProperty.ALPHA => o.visual?.tint.a ?? 1f,
         _ => 0f,
     };
 
@@ -194,16 +194,16 @@ public sealed class Animator
     {
         switch (tr.property)
         {
-            case AnimProperty.PositionX: o.localPosition = new Vector2(v, o.localPosition.Y); break;
-            case AnimProperty.PositionY: o.localPosition = new Vector2(o.localPosition.X, v); break;
-            case AnimProperty.ScaleX: o.localScale = new Vector2(v, o.localScale.Y); break;
-            case AnimProperty.ScaleY: o.localScale = new Vector2(o.localScale.X, v); break;
-            case AnimProperty.Scale: o.localScale = new Vector2(v, v); break;
-            case AnimProperty.Rotation: o.localRotation = v; break;
-            case AnimProperty.Alpha:
+            case AnimProperty.POSITION_X: o.localPosition = new Vector2(v, o.localPosition.Y); break;
+            case AnimProperty.POSITION_Y: o.localPosition = new Vector2(o.localPosition.X, v); break;
+            case AnimProperty.SCALE_X: o.localScale = new Vector2(v, o.localScale.Y); break;
+            case AnimProperty.SCALE_Y: o.localScale = new Vector2(o.localScale.X, v); break;
+            case AnimProperty.SCALE: o.localScale = new Vector2(v, v); break;
+            case AnimProperty.ROTATION: o.localRotation = v; break;
+            case AnimProperty.ALPHA:
                 if (o.visual != null) o.visual.tint.a = Math.Clamp(v, 0f, 1f);
                 break;
-            case AnimProperty.SpriteFrame:
+            case AnimProperty.SPRITE_FRAME:
                 if (o.visual is SpriteVisual sv && tr.frames != null && tr.frames.Length > 0)
                     sv.imagePath = tr.frames[Math.Clamp((int)v, 0, tr.frames.Length - 1)];
                 break;

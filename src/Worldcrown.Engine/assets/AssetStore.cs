@@ -7,8 +7,8 @@ namespace Worldcrown.Platform;
 /// </summary>
 public sealed class AssetStore : IImageSource
 {
-    static readonly string[] TEXT_EXTENSIONS = { ".json", ".txt", "" };
-    static readonly string[] IMAGE_EXTENSIONS = { ".png", "" };
+    static readonly string[] textExtensions = { ".json", ".txt", "" };
+    static readonly string[] imageExtensions = { ".png", "" };
 
     readonly string root;
     readonly IRenderBackend? render;
@@ -50,15 +50,15 @@ public sealed class AssetStore : IImageSource
     }
 
     /// <summary>Full path of an existing asset file (exact, or with .png/.json/.txt), or null.</summary>
-    public string? FullPath(string path) => Locate(path, IMAGE_EXTENSIONS) ?? Locate(path, TEXT_EXTENSIONS);
+    public string? FullPath(string path) => Locate(path, imageExtensions) ?? Locate(path, textExtensions);
 
     public bool Exists(string path) => FullPath(path) != null;
 
     public TextureRef GetImage(string path)
     {
         if (images.TryGetValue(path, out var t)) return t;
-        t = TextureRef.None;
-        string? file = Locate(path, IMAGE_EXTENSIONS);
+        t = TextureRef.none;
+        string? file = Locate(path, imageExtensions);
         if (file != null && render != null)
         {
             var id = render.LoadTexture(file, out int w, out int h);
@@ -75,7 +75,7 @@ public sealed class AssetStore : IImageSource
     /// <summary>Text of an asset (tries ".json", ".txt", then the exact name); null when missing.</summary>
     public string? ReadText(string path)
     {
-        string? file = Locate(path, TEXT_EXTENSIONS);
+        string? file = Locate(path, textExtensions);
         if (file == null)
         {
             log?.WriteOnce("asset:" + path, "Assets: missing text \"" + path + "\"");

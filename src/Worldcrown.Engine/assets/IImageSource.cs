@@ -4,12 +4,12 @@ namespace Worldcrown.Platform;
 public readonly record struct TextureRef(TextureId id, int width, int height)
 {
     public bool isValid => id.isValid;
-    public static readonly TextureRef None = default;
+    public static readonly TextureRef none = default;
 }
 
 /// <summary>Resolves a picture by its asset path ("CountryBalls/India", "UI/panel"), loading it once.</summary>
 public interface IImageSource
 {
-    /// <summary>Returns <see cref="TextureRef.None"/> when the asset does not exist or cannot be read.</summary>
+    /// <summary>Returns <see cref="TextureRef.none"/> when the asset does not exist or cannot be read.</summary>
     TextureRef GetImage(string path);
 }

@@ -8,7 +8,7 @@ namespace Worldcrown.Platform;
 /// </summary>
 public sealed class AudioService
 {
-    static readonly string[] AUDIO_EXTENSIONS = { ".ogg", ".wav", ".mp3", ".flac", "" };
+    static readonly string[] audioExtensions = { ".ogg", ".wav", ".mp3", ".flac", "" };
 
     readonly IAudioBackend backend;
     readonly Func<string, string?> locate;
@@ -20,7 +20,7 @@ public sealed class AudioService
     float master = 1f;
 
     public AudioService(IAudioBackend backend, AssetStore? assets, DevLog? log = null)
-        : this(backend, p => assets?.FindFile(p, AUDIO_EXTENSIONS), log) { }
+        : this(backend, p => assets?.FindFile(p, audioExtensions), log) { }
 
     public AudioService(IAudioBackend backend, Func<string, string?> locate, DevLog? log)
     {
@@ -129,7 +129,7 @@ public sealed class AudioService
 /// <summary>A sound player: one clip (or one music stream) with its own volume and state.</summary>
 public sealed class SoundSource
 {
-    enum State { Stopped, Delayed, Playing, Paused }
+    enum State { STOPPED, DELAYED, PLAYING, PAUSED }
 
     readonly AudioService service;
     State state;
@@ -160,13 +160,13 @@ public sealed class SoundSource
     }
 
     /// <summary>True while sounding or waiting out a delayed start; false when paused or stopped.</summary>
-    public bool isPlaying => state == State.Playing || state == State.Delayed;
-    public bool isPaused => state == State.Paused;
+    public bool isPlaying => state == State.PLAYING || state == State.DELAYED;
+    public bool isPaused => state == State.PAUSED;
 
     public void Play()
     {
         var sid = Current();
-        state = State.Playing;
+        state = State.PLAYING;
         delayLeft = 0;
         if (!sid.isValid) return;
         ApplyVolume();
@@ -182,7 +182,7 @@ public sealed class SoundSource
             return;
         }
         StopSound();
-        state = State.Delayed;
+        state = State.DELAYED;
         delayLeft = seconds;
     }
 
@@ -196,28 +196,28 @@ public sealed class SoundSource
 
     public void Pause()
     {
-        if (state != State.Playing) return;
-        state = State.Paused;
+        if (state != State.PLAYING) return;
+        state = State.PAUSED;
         if (id.isValid && service.device.isReady) service.device.Pause(id);
     }
 
     public void UnPause()
     {
-        if (state != State.Paused) return;
-        state = State.Playing;
+        if (state != State.PAUSED) return;
+        state = State.PLAYING;
         if (id.isValid && service.device.isReady) service.device.Resume(id);
     }
 
     public void Stop()
     {
         StopSound();
-        state = State.Stopped;
+        state = State.STOPPED;
         delayLeft = 0;
     }
 
     void StopSound()
     {
-        if (id.isValid && service.device.isReady && (state == State.Playing || state == State.Paused)) service.device.Stop(id);
+        if (id.isValid && service.device.isReady && (state == State.PLAYING || state == State.PAUSED)) service.device.Stop(id);
     }
 
     internal void ApplyVolume()
@@ -230,7 +230,7 @@ public sealed class SoundSource
         if (clip == null) return default;
         if (!ReferenceEquals(clip, idClip) || stream != idStream || !id.isValid)
         {
-            if (id.isValid && (state is State.Playing or State.Paused) && service.device.isReady) service.device.Stop(id);
+            if (id.isValid && (state is State.PLAYING or State.PAUSED) && service.device.isReady) service.device.Stop(id);
             id = service.Resolve(clip, stream);
             idClip = clip;
             idStream = stream;
@@ -242,17 +242,17 @@ public sealed class SoundSource
     {
         switch (state)
         {
-            case State.Delayed:
+            case State.DELAYED:
                 delayLeft -= unscaledDt;
                 if (delayLeft <= 0) Play();
                 break;
-            case State.Playing:
+            case State.PLAYING:
                 // Without a device (or a clip) the state is kept as the game set it.
                 if (!id.isValid || !service.device.isReady) break;
                 if (!service.device.IsPlaying(id))
                 {
                     if (loop) service.device.Play(id);
-                    else state = State.Stopped;
+                    else state = State.STOPPED;
                 }
                 break;
         }

@@ -5,7 +5,7 @@ namespace Worldcrown.Platform;
 public readonly record struct TextureId(int value)
 {
     public bool isValid => value > 0;
-    public static readonly TextureId None = default;
+    public static readonly TextureId none = default;
 }
 
 public readonly record struct MeshId(int value)
@@ -23,7 +23,7 @@ public readonly record struct CameraView(Vector2 position, float orthographicSiz
 /// </summary>
 public interface IRenderBackend
 {
-    /// <summary>Loads an image file (PNG). Returns <see cref="TextureId.None"/> when it cannot be read.</summary>
+    /// <summary>Loads an image file (PNG). Returns <see cref="TextureId.none"/> when it cannot be read.</summary>
     TextureId LoadTexture(string fullPath, out int width, out int height);
     TextureId CreateTexture(ReadOnlySpan<byte> rgba, int width, int height);
     /// <summary>Replaces the pixels of a texture; the size may change.</summary>

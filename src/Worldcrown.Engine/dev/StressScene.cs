@@ -62,7 +62,7 @@ public sealed class StressScene : Scene
 
         var names = new SceneObject("Labels", root) { z = 2 };
         labelHome = new Vector2[LABELS];
-        var style = new TextStyle("Fonts/pompiere", 24f, Color.White, TextAlign.Center, outlineWidth: 2f, outline: Color.Black);
+        var style = new TextStyle("Fonts/pompiere", 24f, Color.white, TextAlign.CENTER, outlineWidth: 2f, outline: Color.black);
         for (int i = 0; i < LABELS; i++)
         {
             var p = new Vector2(rnd.Range(-W, W), rnd.Range(-H, H));

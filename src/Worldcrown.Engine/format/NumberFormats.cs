@@ -12,9 +12,9 @@ public static class NumberFormats
 {
     public const string GENERAL = "G";
 
-    static readonly CultureInfo Neutral = CultureInfo.InvariantCulture;
+    static readonly CultureInfo neutral = CultureInfo.InvariantCulture;
 
-    public static string Format(double value, string format) => Format(value, format, Neutral);
+    public static string Format(double value, string format) => Format(value, format, neutral);
 
     /// <summary>In a given culture (the income label follows the player's language).</summary>
     public static string Format(double value, string format, CultureInfo culture)
@@ -23,7 +23,7 @@ public static class NumberFormats
         return value.ToString(format, culture);
     }
 
-    public static string General(float value) => General(value, Neutral);
+    public static string General(float value) => General(value, neutral);
 
     static string General(float value, CultureInfo culture) => value.ToString(culture);
 }

@@ -20,7 +20,7 @@ public sealed class HeadlessInput : IInputBackend
 
     readonly Queue<Frame> frames = new();
     readonly bool[] held = new bool[3];
-    readonly bool[] keys = new bool[(int)Key.Count];
+    readonly bool[] keys = new bool[(int)Key.COUNT];
     Vector2 mouse;
 
     /// <summary>Frames of input still waiting.</summary>
@@ -33,19 +33,19 @@ public sealed class HeadlessInput : IInputBackend
         return this;
     }
 
-    public HeadlessInput Press(Vector2 screen, MouseButton button = MouseButton.Left)
+    public HeadlessInput Press(Vector2 screen, MouseButton button = MouseButton.LEFT)
     {
         frames.Enqueue(new Frame { move = screen, press = true, button = button });
         return this;
     }
 
-    public HeadlessInput Release(Vector2 screen, MouseButton button = MouseButton.Left)
+    public HeadlessInput Release(Vector2 screen, MouseButton button = MouseButton.LEFT)
     {
         frames.Enqueue(new Frame { move = screen, release = true, button = button });
         return this;
     }
 
-    public HeadlessInput Release(MouseButton button = MouseButton.Left)
+    public HeadlessInput Release(MouseButton button = MouseButton.LEFT)
     {
         frames.Enqueue(new Frame { release = true, button = button });
         return this;
@@ -54,7 +54,7 @@ public sealed class HeadlessInput : IInputBackend
     /// <summary>Press and release at one point inside one frame (a touchpad tap, a quick click).</summary>
     public HeadlessInput QuickClick(Vector2 screen)
     {
-        frames.Enqueue(new Frame { move = screen, press = true, release = true, button = MouseButton.Left });
+        frames.Enqueue(new Frame { move = screen, press = true, release = true, button = MouseButton.LEFT });
         return this;
     }
 
@@ -69,7 +69,7 @@ public sealed class HeadlessInput : IInputBackend
     public HeadlessInput Tap(Vector2 screen) => Press(screen).Release(screen);
 
     /// <summary>Press at one point, move in <paramref name="steps"/> frames to another, release there.</summary>
-    public HeadlessInput Drag(Vector2 from, Vector2 to, int steps = 5, MouseButton button = MouseButton.Left)
+    public HeadlessInput Drag(Vector2 from, Vector2 to, int steps = 5, MouseButton button = MouseButton.LEFT)
     {
         Press(from, button);
         for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(from, to, i / (float)steps));
@@ -130,13 +130,13 @@ public sealed class HeadlessInput : IInputBackend
             if (f.press) state.mousePressed[(int)f.button] = true;
             if (f.release) state.mouseReleased[(int)f.button] = true;
             state.wheel = f.wheel;
-            if (f.keyDown != Key.None)
+            if (f.keyDown != Key.NONE)
             {
                 keys[(int)f.keyDown] = true;
                 state.keyPressed[(int)f.keyDown] = true;
             }
-            if (f.keyUp != Key.None) keys[(int)f.keyUp] = false;
-            if (f.keyRepeat != Key.None) state.keyRepeated[(int)f.keyRepeat] = true;
+            if (f.keyUp != Key.NONE) keys[(int)f.keyUp] = false;
+            if (f.keyRepeat != Key.NONE) state.keyRepeated[(int)f.keyRepeat] = true;
             if (f.typed != null)
                 foreach (var r in f.typed.EnumerateRunes()) state.typedChars.Add(r.Value);
         }

@@ -11,13 +11,13 @@ namespace Worldcrown.Platform;
 /// </summary>
 public sealed class HeadlessRender : IRenderBackend
 {
-    enum Layer { None, Frame, Map, Screen }
-    enum Batch { None, Quad, Triangles, Mesh }
+    enum Layer { NONE, FRAME, MAP, SCREEN }
+    enum Batch { NONE, QUAD, TRIANGLES, MESH }
 
     readonly Dictionary<int, (int width, int height)> textures = new();
     readonly Dictionary<int, (int vertices, int indices)> meshes = new();
     int nextTexture = 1, nextMesh = 1;
-    Layer layer = Layer.None;
+    Layer layer = Layer.NONE;
     bool mapDone, screenDone;
     Batch batch;
     int batchTexture;
@@ -53,17 +53,17 @@ public sealed class HeadlessRender : IRenderBackend
         // Reads the size from the PNG header, as a real load would, without decoding.
         try
         {
-            if (!File.Exists(fullPath)) return TextureId.None;
+            if (!File.Exists(fullPath)) return TextureId.none;
             Span<byte> head = stackalloc byte[24];
             using var fs = File.OpenRead(fullPath);
-            if (fs.Read(head) < 24) return TextureId.None;
+            if (fs.Read(head) < 24) return TextureId.none;
             ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-            if (!head[..8].SequenceEqual(sig)) return TextureId.None;
+            if (!head[..8].SequenceEqual(sig)) return TextureId.none;
             width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
         }
-        catch (IOException) { return TextureId.None; }
-        if (width <= 0 || height <= 0) return TextureId.None;
+        catch (IOException) { return TextureId.none; }
+        if (width <= 0 || height <= 0) return TextureId.none;
         int id = nextTexture++;
         textures[id] = (width, height);
         return new TextureId(id);
@@ -106,62 +106,62 @@ public sealed class HeadlessRender : IRenderBackend
 
     public void BeginFrame(Color clear)
     {
-        if (layer != Layer.None) throw new InvalidOperationException("BeginFrame inside a frame");
-        layer = Layer.Frame;
+        if (layer != Layer.NONE) throw new InvalidOperationException("BeginFrame inside a frame");
+        layer = Layer.FRAME;
         mapDone = screenDone = false;
         lastClear = clear;
         drawCalls = triangles = quads = meshDraws = lineDraws = screenQuads = 0;
         frameTextures.Clear();
         frameTextureSet.Clear();
         quadLog.Clear();
-        batch = Batch.None;
+        batch = Batch.NONE;
         frames++;
     }
 
     public void BeginMap(in CameraView camera)
     {
-        if (layer != Layer.Frame || mapDone || screenDone) throw new InvalidOperationException("BeginMap out of order");
-        layer = Layer.Map;
+        if (layer != Layer.FRAME || mapDone || screenDone) throw new InvalidOperationException("BeginMap out of order");
+        layer = Layer.MAP;
         lastCamera = camera;
-        batch = Batch.None;
+        batch = Batch.NONE;
     }
 
     public void EndMap()
     {
-        if (layer != Layer.Map) throw new InvalidOperationException("EndMap without BeginMap");
-        layer = Layer.Frame;
+        if (layer != Layer.MAP) throw new InvalidOperationException("EndMap without BeginMap");
+        layer = Layer.FRAME;
         mapDone = true;
     }
 
     public void BeginScreen()
     {
-        if (layer != Layer.Frame || screenDone) throw new InvalidOperationException("BeginScreen out of order");
-        layer = Layer.Screen;
-        batch = Batch.None;
+        if (layer != Layer.FRAME || screenDone) throw new InvalidOperationException("BeginScreen out of order");
+        layer = Layer.SCREEN;
+        batch = Batch.NONE;
     }
 
     public void EndScreen()
     {
-        if (layer != Layer.Screen) throw new InvalidOperationException("EndScreen without BeginScreen");
+        if (layer != Layer.SCREEN) throw new InvalidOperationException("EndScreen without BeginScreen");
         if (clipDepth != 0) throw new InvalidOperationException("clip pushed and not popped");
-        layer = Layer.Frame;
+        layer = Layer.FRAME;
         screenDone = true;
     }
 
     public void EndFrame()
     {
-        if (layer != Layer.Frame) throw new InvalidOperationException("EndFrame with a layer open");
-        layer = Layer.None;
+        if (layer != Layer.FRAME) throw new InvalidOperationException("EndFrame with a layer open");
+        layer = Layer.NONE;
     }
 
     void InLayer()
     {
-        if (layer != Layer.Map && layer != Layer.Screen) throw new InvalidOperationException("drawing outside a layer");
+        if (layer != Layer.MAP && layer != Layer.SCREEN) throw new InvalidOperationException("drawing outside a layer");
     }
 
     void Use(Batch kind, int texture)
     {
-        if (kind == Batch.Mesh || kind != batch || texture != batchTexture) drawCalls++;
+        if (kind == Batch.MESH || kind != batch || texture != batchTexture) drawCalls++;
         batch = kind;
         batchTexture = texture;
     }
@@ -170,7 +170,7 @@ public sealed class HeadlessRender : IRenderBackend
     {
         InLayer();
         if (!meshes.TryGetValue(mesh.value, out var m)) throw new InvalidOperationException("draw of an unknown mesh " + mesh.value);
-        Use(Batch.Mesh, 0);
+        Use(Batch.MESH, 0);
         meshDraws++;
         triangles += m.indices / 3;
     }
@@ -180,7 +180,7 @@ public sealed class HeadlessRender : IRenderBackend
         InLayer();
         if (points.Length % 3 != 0) throw new ArgumentException("points must come in threes", nameof(points));
         if (points.Length == 0) return;
-        Use(Batch.Triangles, 0);
+        Use(Batch.TRIANGLES, 0);
         triangles += points.Length / 3;
     }
 
@@ -188,7 +188,7 @@ public sealed class HeadlessRender : IRenderBackend
     {
         InLayer();
         if (points.Length < 2) return;
-        Use(Batch.Triangles, 0);
+        Use(Batch.TRIANGLES, 0);
         lineDraws++;
         triangles += (closed ? points.Length : points.Length - 1) * 2;
     }
@@ -197,26 +197,26 @@ public sealed class HeadlessRender : IRenderBackend
     {
         InLayer();
         if (!textures.ContainsKey(texture.value)) throw new InvalidOperationException("draw of an unknown texture " + texture.value);
-        Use(Batch.Quad, texture.value);
+        Use(Batch.QUAD, texture.value);
         quads++;
         triangles += 2;
         lastTexture = texture;
-        if (layer == Layer.Screen) screenQuads++;
+        if (layer == Layer.SCREEN) screenQuads++;
         if (frameTextureSet.Add(texture.value)) frameTextures.Add(texture);
-        if (recordQuads) quadLog.Add((texture, dest, tint, layer == Layer.Screen));
+        if (recordQuads) quadLog.Add((texture, dest, tint, layer == Layer.SCREEN));
     }
 
     public void PushClip(RectF screenRect)
     {
-        if (layer != Layer.Screen) throw new InvalidOperationException("clips belong to the screen layer");
+        if (layer != Layer.SCREEN) throw new InvalidOperationException("clips belong to the screen layer");
         clipDepth++;
-        batch = Batch.None;
+        batch = Batch.NONE;
     }
 
     public void PopClip()
     {
         if (clipDepth == 0) throw new InvalidOperationException("PopClip without PushClip");
         clipDepth--;
-        batch = Batch.None;
+        batch = Batch.NONE;
     }
 }

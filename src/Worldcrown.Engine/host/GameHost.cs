@@ -44,7 +44,7 @@ public sealed class GameHost
     readonly List<IFrameService> frameServices = new();
     readonly MapPointerTracker pointer = new();
     readonly Func<object, bool> keepOwner;
-    public Color clearColor = Color.Black;
+    public Color clearColor = Color.black;
 
     public bool quitRequested { get; private set; }
 

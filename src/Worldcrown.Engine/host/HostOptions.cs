@@ -33,12 +33,12 @@ public sealed class FrameStats
     {
         updateMs = ms;
         frames++;
-        const double k = 0.05;
-        avgUpdateMs = frames == 1 ? ms : avgUpdateMs + (ms - avgUpdateMs) * k;
+        const double K = 0.05;
+        avgUpdateMs = frames == 1 ? ms : avgUpdateMs + (ms - avgUpdateMs) * K;
         if (realDt > 0f)
         {
             double f = 1.0 / realDt;
-            fps = fps <= 0 ? f : fps + (f - fps) * k;
+            fps = fps <= 0 ? f : fps + (f - fps) * K;
         }
     }
 

@@ -20,32 +20,32 @@ public sealed class MapPointerTracker
     public void Update(InputState input, IMapInputSink sink)
     {
         var p = input.mousePosition;
-        if (input.GetMouseButtonDown(MouseButton.Left))
+        if (input.GetMouseButtonDown(MouseButton.LEFT))
         {
             down = true;
             dragging = false;
             pressAt = last = p;
         }
-        else if (down && input.GetMouseButton(MouseButton.Left))
+        else if (down && input.GetMouseButton(MouseButton.LEFT))
         {
             if (!dragging && Vector2.Distance(p, pressAt) > TAP_SLOP)
             {
                 dragging = true;
-                sink.OnMapDrag(p - pressAt, TouchPhase.Began);
+                sink.OnMapDrag(p - pressAt, TouchPhase.BEGAN);
                 last = p;
             }
             else if (dragging && p != last)
             {
-                sink.OnMapDrag(p - last, TouchPhase.Moved);
+                sink.OnMapDrag(p - last, TouchPhase.MOVED);
                 last = p;
             }
         }
-        if (down && input.GetMouseButtonUp(MouseButton.Left))
+        if (down && input.GetMouseButtonUp(MouseButton.LEFT))
         {
             down = false;
-            if (dragging) sink.OnMapDrag(p - last, TouchPhase.Ended);
+            if (dragging) sink.OnMapDrag(p - last, TouchPhase.ENDED);
             else if (Vector2.Distance(p, pressAt) <= TAP_SLOP) sink.OnMapTap(p);
-            else sink.OnMapDrag(p - pressAt, TouchPhase.Ended);
+            else sink.OnMapDrag(p - pressAt, TouchPhase.ENDED);
             dragging = false;
         }
         if (input.wheel != 0f) sink.OnMapZoom(MathF.Pow(WHEEL_STEP, input.wheel), p);

@@ -56,7 +56,7 @@ public sealed class InputRouter
     {
         Vector2 pos = input.mousePosition;
         int slot = pointers.Find(PointerTracker.MOUSE_ID);
-        if (input.mousePressed[(int)MouseButton.Left])
+        if (input.mousePressed[(int)MouseButton.LEFT])
         {
             if (slot >= 0) End(slot, pos, cancelled: true, map);
             slot = Begin(PointerTracker.MOUSE_ID, pos, map);
@@ -64,7 +64,7 @@ public sealed class InputRouter
         if (slot >= 0)
         {
             Move(slot, pos, map);
-            if (input.mouseReleased[(int)MouseButton.Left] || !input.mouseDown[(int)MouseButton.Left] && !input.mousePressed[(int)MouseButton.Left])
+            if (input.mouseReleased[(int)MouseButton.LEFT] || !input.mouseDown[(int)MouseButton.LEFT] && !input.mousePressed[(int)MouseButton.LEFT])
                 End(slot, pos, cancelled: false, map);
         }
 
@@ -104,21 +104,21 @@ public sealed class InputRouter
             int slot = pointers.Find(touch.fingerId);
             switch (touch.phase)
             {
-                case TouchPhase.Began:
+                case TouchPhase.BEGAN:
                     if (slot >= 0) End(slot, touch.position, cancelled: true, map);
                     slot = Begin(touch.fingerId, touch.position, map);
                     if (slot >= 0) s[slot].seen = true;
                     break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
+                case TouchPhase.MOVED:
+                case TouchPhase.STATIONARY:
                     if (slot < 0) break;
                     s[slot].seen = true;
                     Move(slot, touch.position, map);
                     break;
-                case TouchPhase.Ended:
+                case TouchPhase.ENDED:
                     if (slot >= 0) End(slot, touch.position, cancelled: false, map);
                     break;
-                case TouchPhase.Canceled:
+                case TouchPhase.CANCELED:
                     if (slot >= 0) End(slot, touch.position, cancelled: true, map);
                     break;
             }
@@ -156,7 +156,7 @@ public sealed class InputRouter
             // the first finger was maybe panning: that pan ends where the pinch starts
             if (s[i].mapDragging)
             {
-                map?.OnMapDrag(Vector2.Zero, TouchPhase.Ended);
+                map?.OnMapDrag(Vector2.Zero, TouchPhase.ENDED);
                 s[i].mapDragging = false;
             }
             s[i].pinch = true;
@@ -208,14 +208,14 @@ public sealed class InputRouter
             }
             else if (!p.pinch)
             {
-                map?.OnMapDrag(pos - p.start, TouchPhase.Began);
+                map?.OnMapDrag(pos - p.start, TouchPhase.BEGAN);
                 p.mapDragging = true;
             }
         }
         else if (p.dragging)
         {
             if (p.onUi) p.dragHandler?.OnDrag(pos, pos - p.last);
-            else if (p.mapDragging) map?.OnMapDrag(pos - p.last, TouchPhase.Moved);
+            else if (p.mapDragging) map?.OnMapDrag(pos - p.last, TouchPhase.MOVED);
         }
         p.pressHandler?.OnPointerMove(pos);
         p.last = pos;
@@ -238,7 +238,7 @@ public sealed class InputRouter
             }
             return;
         }
-        if (p.mapDragging) map?.OnMapDrag(Vector2.Zero, TouchPhase.Ended);
+        if (p.mapDragging) map?.OnMapDrag(Vector2.Zero, TouchPhase.ENDED);
         else if (!cancelled && !p.dragging && !p.pinch) map?.OnMapTap(pos);
     }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Worldcrown.Platform;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+public enum TouchPhase { BEGAN, MOVED, STATIONARY, ENDED, CANCELED }
 
 public struct Touch
 {
@@ -12,20 +12,20 @@ public struct Touch
     public TouchPhase phase;
 }
 
-public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
+public enum MouseButton { LEFT = 0, RIGHT = 1, MIDDLE = 2 }
 
 /// <summary>Keys the game reads. Values are the game's own; backends map their codes onto them.</summary>
 public enum Key
 {
-    None = 0,
-    Escape, Enter, Backspace, Delete, Tab, Space,
-    Left, Right, Up, Down, Home, End, PageUp, PageDown,
-    W, A, S, D, Plus, Minus, KeypadPlus, KeypadMinus,
+    NONE = 0,
+    ESCAPE, ENTER, BACKSPACE, DELETE, TAB, SPACE,
+    LEFT, RIGHT, UP, DOWN, HOME, END, PAGE_UP, PAGE_DOWN,
+    W, A, S, D, PLUS, MINUS, KEYPAD_PLUS, KEYPAD_MINUS,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, RightShift, LeftControl, RightControl,
-    KeypadEnter, P,
-    Count,
+    LEFT_SHIFT, RIGHT_SHIFT, LEFT_CONTROL, RIGHT_CONTROL,
+    KEYPAD_ENTER, P,
+    COUNT,
 }
 
 /// <summary>
@@ -40,10 +40,10 @@ public sealed class InputState
     public readonly bool[] mouseDown = new bool[3];
     public readonly bool[] mousePressed = new bool[3];
     public readonly bool[] mouseReleased = new bool[3];
-    public readonly bool[] keyDown = new bool[(int)Key.Count];
-    public readonly bool[] keyPressed = new bool[(int)Key.Count];
+    public readonly bool[] keyDown = new bool[(int)Key.COUNT];
+    public readonly bool[] keyPressed = new bool[(int)Key.COUNT];
     /// <summary>Keys pressed again by the key-repeat of the system this frame (held Backspace).</summary>
-    public readonly bool[] keyRepeated = new bool[(int)Key.Count];
+    public readonly bool[] keyRepeated = new bool[(int)Key.COUNT];
     /// <summary>Characters typed this frame, in order.</summary>
     public readonly List<int> typedChars = new(8);
     /// <summary>Current touches (empty on a machine without a touch screen).</summary>

@@ -8,5 +8,5 @@ namespace Worldcrown.Platform.Paths;
 /// </summary>
 public readonly record struct PathRoute(bool error, Vector3[] waypoints)
 {
-    public static PathRoute Failed => new(true, []);
+    public static PathRoute failed => new(true, []);
 }

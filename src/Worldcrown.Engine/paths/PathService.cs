@@ -56,7 +56,7 @@ public sealed class PathService : Controller
         moves = new byte[n];
         moveOffset = new int[8];
         for (int d = 0; d < 8; d++)
-            moveOffset[d] = MOVE_DY[d] * w + MOVE_DX[d];
+            moveOffset[d] = moveDy[d] * w + moveDx[d];
         BuildMoves();
         LabelBasins();
     }
@@ -251,11 +251,11 @@ public sealed class PathService : Controller
     private PathRoute Search(Vector2 start, Vector2 end)
     {
         if (!float.IsFinite(start.X) || !float.IsFinite(start.Y) || !float.IsFinite(end.X) || !float.IsFinite(end.Y))
-            return PathRoute.Failed;
+            return PathRoute.failed;
         var (sx, sy) = grid.WorldToCell(start);
         var (ex, ey) = grid.WorldToCell(end);
         if (!grid.IsInside(sx, sy) || !grid.IsInside(ex, ey))
-            return PathRoute.Failed;
+            return PathRoute.failed;
         int sCell = sy * w + sx, eCell = ey * w + ex;
         if (sCell == eCell)
             return new PathRoute(false, [new Vector3(end, 0f)]);
@@ -267,16 +267,16 @@ public sealed class PathService : Controller
         {
             sCell = NearestSea(start, sx, sy, endOnLand ? 0 : basin[eCell]);
             if (sCell < 0)
-                return PathRoute.Failed;
+                return PathRoute.failed;
         }
         if (endOnLand)
         {
             eCell = NearestSea(end, ex, ey, basin[sCell]);
             if (eCell < 0)
-                return PathRoute.Failed;
+                return PathRoute.failed;
         }
         if (basin[sCell] != basin[eCell])
-            return PathRoute.Failed;
+            return PathRoute.failed;
 
         var from = startOnLand ? Center(sCell) : start;
         var to = endOnLand ? Center(eCell) : end;
@@ -289,7 +289,7 @@ public sealed class PathService : Controller
         else
         {
             if (!AStar(sCell, eCell))
-                return PathRoute.Failed; // cannot happen within one basin; kept as a guard
+                return PathRoute.failed; // cannot happen within one basin; kept as a guard
             Smooth(from, to);
         }
         if (endOnLand)
@@ -395,7 +395,7 @@ public sealed class PathService : Controller
                 nb.stamp = seen;
                 nb.g = g;
                 nb.parent = c;
-                open.Enqueue(next, g + Heuristic(cx + MOVE_DX[d], cy + MOVE_DY[d], gx, gy));
+                open.Enqueue(next, g + Heuristic(cx + moveDx[d], cy + moveDy[d], gx, gy));
             }
         }
         if (!found)
@@ -409,8 +409,8 @@ public sealed class PathService : Controller
     }
 
     // Orthogonal moves first (cost 1), then diagonals (cost sqrt 2).
-    private static readonly int[] MOVE_DX = [-1, 1, 0, 0, -1, 1, -1, 1];
-    private static readonly int[] MOVE_DY = [0, 0, -1, 1, -1, -1, 1, 1];
+    private static readonly int[] moveDx = [-1, 1, 0, 0, -1, 1, -1, 1];
+    private static readonly int[] moveDy = [0, 0, -1, 1, -1, -1, 1, 1];
 
     private void BuildMoves()
     {

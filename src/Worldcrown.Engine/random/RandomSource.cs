@@ -39,14 +39,14 @@ public sealed class RandomSource
     /// <summary>A real number from a to b, both included.</summary>
     public float Range(float a, float b)
     {
-        float t = Value01;
+        float t = value01;
         float v = a + (b - a) * t;
         // Guard the ends against rounding of a + (b - a).
         return t >= 1f ? b : t <= 0f ? a : v;
     }
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
-    public float Value01 => rng.NextInt64(0, STEPS + 1) / (float)STEPS;
+    public float value01 => rng.NextInt64(0, STEPS + 1) / (float)STEPS;
 
     public double NextDouble() => rng.NextDouble();
 }

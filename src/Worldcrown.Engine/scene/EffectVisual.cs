@@ -42,7 +42,7 @@ public sealed class EffectVisual : Visual
         var tex = ctx.images.GetImage(frames[f]);
         if (!tex.isValid) return;
         float hx = size.X * 0.5f, hy = size.Y * 0.5f;
-        ctx.render.DrawQuad(tex.id, Transform(LocalQuad(-hx, -hy, hx, hy), world), RectF.Unit, tint);
+        ctx.render.DrawQuad(tex.id, Transform(LocalQuad(-hx, -hy, hx, hy), world), RectF.unit, tint);
     }
 
     public override Visual Clone() => new EffectVisual(frames, size, framesPerSecond) { loop = loop, startTime = startTime, tint = tint };

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Worldcrown.Platform;
 
-public enum GaugeMode { Horizontal, Vertical, Radial }
+public enum GaugeMode { HORIZONTAL, VERTICAL, RADIAL }
 
 /// <summary>
 /// A fill gauge (strength stars, progress rings): a background and a part filled by <see cref="fill"/>.
@@ -17,7 +17,7 @@ public sealed class GaugeVisual : Visual
     /// <summary>Size in local units, centred on the object.</summary>
     public Vector2 size = new(1f, 0.2f);
     public Color background = new(0, 0, 0, 0.5f);
-    public Color fillColor = Color.White;
+    public Color fillColor = Color.white;
     public string? backgroundImage;
     public string? fillImage;
 
@@ -44,17 +44,17 @@ public sealed class GaugeVisual : Visual
     public override void Draw(MapDrawContext ctx, in Matrix3x2 world)
     {
         float x0 = -size.X * 0.5f, y0 = -size.Y * 0.5f, x1 = -x0, y1 = -y0;
-        if (mode == GaugeMode.Radial)
+        if (mode == GaugeMode.RADIAL)
         {
             DrawRadial(ctx, world);
             return;
         }
-        var bgTex = backgroundImage != null ? ctx.images.GetImage(backgroundImage) : TextureRef.None;
-        var fillTex = fillImage != null ? ctx.images.GetImage(fillImage) : TextureRef.None;
+        var bgTex = backgroundImage != null ? ctx.images.GetImage(backgroundImage) : TextureRef.none;
+        var fillTex = fillImage != null ? ctx.images.GetImage(fillImage) : TextureRef.none;
         var bg = background.Multiply(tint);
         if (bg.a > 0f)
         {
-            if (bgTex.isValid) ctx.render.DrawQuad(bgTex.id, Transform(LocalQuad(x0, y0, x1, y1), world), RectF.Unit, bg);
+            if (bgTex.isValid) ctx.render.DrawQuad(bgTex.id, Transform(LocalQuad(x0, y0, x1, y1), world), RectF.unit, bg);
             else FillRect(ctx, world, x0, y0, x1, y1, bg);
         }
         if (amount <= 0f) return;
@@ -62,7 +62,7 @@ public sealed class GaugeVisual : Visual
         if (fc.a <= 0f) return;
         float fx1 = x1, fy1 = y1;
         RectF uv;
-        if (mode == GaugeMode.Horizontal)
+        if (mode == GaugeMode.HORIZONTAL)
         {
             fx1 = x0 + size.X * amount;
             uv = new RectF(0, 0, amount, 1);

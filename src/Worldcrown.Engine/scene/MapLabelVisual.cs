@@ -10,7 +10,7 @@ namespace Worldcrown.Platform;
 public sealed class MapLabelVisual : Visual
 {
     /// <summary>Pixel heights the text is rendered at.</summary>
-    public static readonly float[] SIZE_STEPS = { 12, 16, 24, 32, 48, 64, 96, 128 };
+    public static readonly float[] sizeSteps = { 12, 16, 24, 32, 48, 64, 96, 128 };
 
     public string text;
     public TextStyle style;
@@ -49,16 +49,16 @@ public sealed class MapLabelVisual : Visual
 
     float AlignX(float w) => style.align switch
     {
-        TextAlign.Center => -w * 0.5f,
-        TextAlign.Right => -w,
+        TextAlign.CENTER => -w * 0.5f,
+        TextAlign.RIGHT => -w,
         _ => 0f,
     };
 
     public static float PickStep(float wantedPixels)
     {
-        foreach (var s in SIZE_STEPS)
+        foreach (var s in sizeSteps)
             if (s >= wantedPixels) return s;
-        return SIZE_STEPS[^1];
+        return sizeSteps[^1];
     }
 
     public override void Draw(MapDrawContext ctx, in Matrix3x2 world)
@@ -79,7 +79,7 @@ public sealed class MapLabelVisual : Visual
         float w = label.width * unitsPerPixel, h = label.height * unitsPerPixel;
         float x0 = AlignX(w), y0 = -pivotY * h;
         var q = Transform(LocalQuad(x0, y0, x0 + w, y0 + h), world);
-        ctx.render.DrawQuad(tex, q, RectF.Unit, tint);
+        ctx.render.DrawQuad(tex, q, RectF.unit, tint);
     }
 
     public override Visual Clone() => new MapLabelVisual(text, style, worldHeight) { pivotY = pivotY, tint = tint };

@@ -15,7 +15,7 @@ public sealed class SpriteVisual : Visual
     public bool flipX;
     public bool flipY;
     /// <summary>Part of the texture shown, 0..1 (sprite sheets).</summary>
-    public RectF uv = RectF.Unit;
+    public RectF uv = RectF.unit;
 
     public SpriteVisual() { }
 

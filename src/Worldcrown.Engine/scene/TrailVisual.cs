@@ -14,7 +14,7 @@ public sealed class TrailVisual : Visual
     RectF bounds;
 
     public float dotSize = 0.06f;
-    public Color color = Color.White;
+    public Color color = Color.white;
     public string? dotImage;
     /// <summary>How many dots show, from the start of the line; -1 shows all.</summary>
     public int visibleDots = -1;
@@ -77,13 +77,13 @@ public sealed class TrailVisual : Visual
         var c = color.Multiply(tint);
         if (c.a <= 0f) return;
         float h = dotSize * 0.5f;
-        var tex = dotImage != null ? ctx.images.GetImage(dotImage) : TextureRef.None;
+        var tex = dotImage != null ? ctx.images.GetImage(dotImage) : TextureRef.none;
         if (tex.isValid)
         {
             for (int i = 0; i < n; i++)
             {
                 var p = dots[i];
-                ctx.render.DrawQuad(tex.id, Transform(LocalQuad(p.X - h, p.Y - h, p.X + h, p.Y + h), world), RectF.Unit, c);
+                ctx.render.DrawQuad(tex.id, Transform(LocalQuad(p.X - h, p.Y - h, p.X + h, p.Y + h), world), RectF.unit, c);
             }
             return;
         }

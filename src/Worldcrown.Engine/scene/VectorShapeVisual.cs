@@ -15,7 +15,7 @@ public sealed class VectorShapeVisual : Visual
     RectF bounds;
 
     public Color fill;
-    public Color outlineColor = Color.Black;
+    public Color outlineColor = Color.black;
 
     IRenderBackend? meshOwner;
     MeshId fillMesh, outlineMesh;

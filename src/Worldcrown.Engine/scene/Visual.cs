@@ -31,7 +31,7 @@ public abstract class Visual
 {
     public SceneObject? owner { get; internal set; }
     /// <summary>Multiplies every colour of the visual; the animator fades through its alpha.</summary>
-    public Color tint = Color.White;
+    public Color tint = Color.white;
 
     public abstract void Draw(MapDrawContext ctx, in Matrix3x2 world);
     /// <summary>Local bounds for culling; an empty rect means "always draw".</summary>

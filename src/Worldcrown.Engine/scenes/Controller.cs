@@ -52,15 +52,15 @@ public abstract class Controller : IOwnerLifetime
         return true;
     }
 
-    static Scheduler Calls => (GameHost.current ?? throw new InvalidOperationException("no game host is running")).scheduler;
+    static Scheduler calls => (GameHost.current ?? throw new InvalidOperationException("no game host is running")).scheduler;
 
     /// <summary>A delayed call of a named operation of this controller, in game time.</summary>
-    protected void Invoke(string name, float delay, Action action) => Calls.Invoke(this, name, delay, action);
-    protected void InvokeRepeating(string name, float firstDelay, float period, Action action) => Calls.InvokeRepeating(this, name, firstDelay, period, action);
-    protected bool IsInvoking(string name) => Calls.IsInvoking(this, name);
-    protected void CancelInvoke(string? name = null) => Calls.CancelInvoke(this, name);
-    protected SequenceHandle StartSequence(IEnumerator<Wait> routine, string? name = null) => Calls.StartSequence(this, routine, name);
-    protected void StopSequence(string name) => Calls.StopSequence(this, name);
+    protected void Invoke(string name, float delay, Action action) => calls.Invoke(this, name, delay, action);
+    protected void InvokeRepeating(string name, float firstDelay, float period, Action action) => calls.InvokeRepeating(this, name, firstDelay, period, action);
+    protected bool IsInvoking(string name) => calls.IsInvoking(this, name);
+    protected void CancelInvoke(string? name = null) => calls.CancelInvoke(this, name);
+    protected SequenceHandle StartSequence(IEnumerator<Wait> routine, string? name = null) => calls.StartSequence(this, routine, name);
+    protected void StopSequence(string name) => calls.StopSequence(this, name);
 
     public void Destroy()
     {

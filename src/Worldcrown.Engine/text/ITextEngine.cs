@@ -1,6 +1,6 @@
 namespace Worldcrown.Platform;
 
-public enum TextAlign { Left, Center, Right }
+public enum TextAlign { LEFT, CENTER, RIGHT }
 
 /// <summary>
 /// How a label wants its text drawn. <c>font</c> is an asset path such as "Fonts/pompiere"; the
@@ -11,7 +11,7 @@ public readonly record struct TextStyle(
     string font,
     float size,
     Color fill,
-    TextAlign align = TextAlign.Left,
+    TextAlign align = TextAlign.LEFT,
     float wrapWidth = 0f,
     float outlineWidth = 0f,
     Color outline = default,

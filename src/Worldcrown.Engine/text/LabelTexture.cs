@@ -44,7 +44,7 @@ public sealed class LabelTexture
     public void Release(IRenderBackend render)
     {
         if (texture.isValid) render.DestroyTexture(texture);
-        texture = TextureId.None;
+        texture = TextureId.none;
         width = height = 0;
     }
 }

@@ -23,7 +23,7 @@ public readonly struct SequenceHandle
 /// </summary>
 public sealed class Scheduler
 {
-    internal enum CallKind { Once, Repeating, Sequence }
+    internal enum CallKind { ONCE, REPEATING, SEQUENCE }
 
     internal sealed class Entry
     {
@@ -80,7 +80,7 @@ public sealed class Scheduler
 
     public void Invoke(object owner, string name, float delay, Action action, bool realTime = false)
     {
-        var e = Rent(owner, name, CallKind.Once, realTime);
+        var e = Rent(owner, name, CallKind.ONCE, realTime);
         e.action = action ?? throw new ArgumentNullException(nameof(action));
         e.due = Now(realTime) + Math.Max(0f, delay);
         entries.Add(e);
@@ -88,7 +88,7 @@ public sealed class Scheduler
 
     public void InvokeRepeating(object owner, string name, float firstDelay, float period, Action action, bool realTime = false)
     {
-        var e = Rent(owner, name, CallKind.Repeating, realTime);
+        var e = Rent(owner, name, CallKind.REPEATING, realTime);
         e.action = action ?? throw new ArgumentNullException(nameof(action));
         e.due = Now(realTime) + Math.Max(0f, firstDelay);
         e.period = period;
@@ -99,7 +99,7 @@ public sealed class Scheduler
     public bool IsInvoking(object owner, string name)
     {
         foreach (var e in entries)
-            if (e.alive && e.kind != CallKind.Sequence && ReferenceEquals(e.owner, owner) && e.name == name && !OwnerGone(e))
+            if (e.alive && e.kind != CallKind.SEQUENCE && ReferenceEquals(e.owner, owner) && e.name == name && !OwnerGone(e))
                 return true;
         return false;
     }
@@ -107,7 +107,7 @@ public sealed class Scheduler
     public bool IsInvoking(object owner)
     {
         foreach (var e in entries)
-            if (e.alive && e.kind != CallKind.Sequence && ReferenceEquals(e.owner, owner) && !OwnerGone(e))
+            if (e.alive && e.kind != CallKind.SEQUENCE && ReferenceEquals(e.owner, owner) && !OwnerGone(e))
                 return true;
         return false;
     }
@@ -116,7 +116,7 @@ public sealed class Scheduler
     public void CancelInvoke(object owner, string? name = null)
     {
         foreach (var e in entries)
-            if (e.alive && e.kind != CallKind.Sequence && ReferenceEquals(e.owner, owner) && (name == null || e.name == name))
+            if (e.alive && e.kind != CallKind.SEQUENCE && ReferenceEquals(e.owner, owner) && (name == null || e.name == name))
                 e.alive = false;
     }
 
@@ -124,7 +124,7 @@ public sealed class Scheduler
     public SequenceHandle StartSequence(object owner, IEnumerator<Wait> routine, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var e = Rent(owner, name, CallKind.Sequence, false);
+        var e = Rent(owner, name, CallKind.SEQUENCE, false);
         e.routine = routine;
         entries.Add(e);
         var handle = new SequenceHandle(e);
@@ -140,14 +140,14 @@ public sealed class Scheduler
     public void StopSequence(object owner, string name)
     {
         foreach (var e in entries)
-            if (e.alive && e.kind == CallKind.Sequence && ReferenceEquals(e.owner, owner) && e.name == name)
+            if (e.alive && e.kind == CallKind.SEQUENCE && ReferenceEquals(e.owner, owner) && e.name == name)
                 Kill(e);
     }
 
     public bool IsRunningSequence(object owner, string name)
     {
         foreach (var e in entries)
-            if (e.alive && e.kind == CallKind.Sequence && ReferenceEquals(e.owner, owner) && e.name == name && !OwnerGone(e))
+            if (e.alive && e.kind == CallKind.SEQUENCE && ReferenceEquals(e.owner, owner) && e.name == name && !OwnerGone(e))
                 return true;
         return false;
     }
@@ -188,26 +188,26 @@ public sealed class Scheduler
                 if (!e.alive) continue;
                 if (OwnerGone(e)) { Kill(e); continue; }
                 if (!IsDue(e)) continue;
-                e.sortKey = e.kind == CallKind.Sequence && (e.wait == WaitKind.Frame || e.wait == WaitKind.Until)
+                e.sortKey = e.kind == CallKind.SEQUENCE && (e.wait == WaitKind.FRAME || e.wait == WaitKind.UNTIL)
                     ? Now(e.realTime) : e.due;
                 due.Add(e);
             }
-            if (due.Count > 1) due.Sort(DueOrder);
+            if (due.Count > 1) due.Sort(dueOrder);
             for (int i = 0; i < due.Count; i++)
             {
                 var e = due[i];
                 if (!e.alive || OwnerGone(e)) continue;
                 switch (e.kind)
                 {
-                    case CallKind.Once:
+                    case CallKind.ONCE:
                         e.alive = false;
                         Call(e);
                         break;
-                    case CallKind.Repeating:
+                    case CallKind.REPEATING:
                         RunRepeating(e);
                         break;
-                    case CallKind.Sequence:
-                        if (e.wait == WaitKind.Until && !CheckUntil(e)) break;
+                    case CallKind.SEQUENCE:
+                        if (e.wait == WaitKind.UNTIL && !CheckUntil(e)) break;
                         Advance(e);
                         break;
                 }
@@ -221,7 +221,7 @@ public sealed class Scheduler
         }
     }
 
-    static readonly Comparison<Entry> DueOrder = (a, b) =>
+    static readonly Comparison<Entry> dueOrder = (a, b) =>
     {
         if (a.realTime != b.realTime) return a.realTime ? 1 : -1;
         int c = a.sortKey.CompareTo(b.sortKey);
@@ -245,11 +245,11 @@ public sealed class Scheduler
 
     bool IsDue(Entry e)
     {
-        if (e.kind == CallKind.Sequence)
+        if (e.kind == CallKind.SEQUENCE)
         {
             return e.wait switch
             {
-                WaitKind.Frame or WaitKind.Until => frameNow > e.frame,
+                WaitKind.FRAME or WaitKind.UNTIL => frameNow > e.frame,
                 _ => Now(e.realTime) >= e.due,
             };
         }
@@ -288,11 +288,11 @@ public sealed class Scheduler
         e.until = w.condition;
         switch (w.kind)
         {
-            case WaitKind.Seconds:
+            case WaitKind.SECONDS:
                 e.realTime = false;
                 e.due = gameNow + Math.Max(0f, w.seconds);
                 break;
-            case WaitKind.RealSeconds:
+            case WaitKind.REAL_SECONDS:
                 e.realTime = true;
                 e.due = realNow + Math.Max(0f, w.seconds);
                 break;
@@ -341,7 +341,7 @@ public sealed class Scheduler
         e.seq = ++nextSeq;
         e.frame = frameNow;
         e.period = 0;
-        e.wait = WaitKind.Frame;
+        e.wait = WaitKind.FRAME;
         return e;
     }
 

@@ -102,10 +102,10 @@ public sealed class Theme
         if (skin.ContainsKey(buttonSprite))
         {
             // A painted button carries its own colour: tint only for the states, so labels stay readable.
-            buttonNormal = Color.White;
+            buttonNormal = Color.white;
             buttonHover = new Color(0.92f, 1f, 0.92f, 1f);
             buttonPressed = new Color(0.78f, 0.84f, 0.78f, 1f);
-            textOnAccent = Color.White;
+            textOnAccent = Color.white;
             buttonLabelOutline = 2.5f;
         }
         return taken;

@@ -35,7 +35,7 @@ public sealed class UiBuilder
         {
             var l = b.AddChild(new Label("Label", text, theme.fontBody, theme.textOnAccent, font));
             l.SetStretch(theme.padding * 0.5f, 0, theme.padding * 0.5f, 0);
-            l.align = TextAlign.Center;
+            l.align = TextAlign.CENTER;
             l.bestFit = true;
             if (theme.buttonLabelOutline > 0f) l.SetMaterial(theme.buttonLabelOutline, theme.outline);
             b.label = l;
@@ -165,7 +165,7 @@ public static class UiFluent
         return i;
     }
 
-    public static Label Align(this Label l, TextAlign align, VerticalAlign vertical = VerticalAlign.Middle)
+    public static Label Align(this Label l, TextAlign align, VerticalAlign vertical = VerticalAlign.MIDDLE)
     {
         l.align = align;
         l.verticalAlign = vertical;
@@ -216,7 +216,7 @@ public static class UiFluent
         return b;
     }
 
-    public static Image Fill(this Image i, FillMethod method, float amount, FillOrigin origin = FillOrigin.Start)
+    public static Image Fill(this Image i, FillMethod method, float amount, FillOrigin origin = FillOrigin.START)
     {
         i.fillMethod = method;
         i.fillAmount = amount;

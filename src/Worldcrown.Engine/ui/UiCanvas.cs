@@ -97,7 +97,7 @@ public sealed class UiCanvas
         var id = s.texture.id;
         if (!s.isSliced)
         {
-            render.DrawQuad(id, Quad.FromRect(r), RectF.Unit, tint);
+            render.DrawQuad(id, Quad.FromRect(r), RectF.unit, tint);
             return;
         }
         float tw = s.texture.width, th = s.texture.height;

@@ -102,8 +102,8 @@ public sealed class UiRoot : IScreenLayer
         ArgumentNullException.ThrowIfNull(input);
         this.input = input;
         enterConsumed = false;
-        enterDown = input.keyPressed[(int)Key.Enter];
-        escapePressed = input.keyPressed[(int)Key.Escape];
+        enterDown = input.keyPressed[(int)Key.ENTER];
+        escapePressed = input.keyPressed[(int)Key.ESCAPE];
         Resize(windowWidth, windowHeight);
         EnsureLayout();
         router.Route(input, map);

@@ -17,16 +17,16 @@ public class ArtAssetsTests
     }
 
     // Paths the game names in code, with the pixel size each is drawn for.
-    static readonly string[] ARMY = ["soldier", "ammo", "gun", "armouredCar", "combatVehicle", "artillery", "rpg", "ballistic", "tanks", "nuclearBomb"];
-    static readonly string[] NAVY = ["sailor", "ammo", "patrolBoat", "amphibious", "ballistic", "submarine", "carrier", "warship", "destroyer", "nuclear"];
-    static readonly string[] AIR = ["pilot", "ammo", "surveillance", "Reconnaissance", "helicopter", "raptor", "fighter", "ballistic", "bomber", "nuclear"];
+    static readonly string[] army = ["soldier", "ammo", "gun", "armouredCar", "combatVehicle", "artillery", "rpg", "ballistic", "tanks", "nuclearBomb"];
+    static readonly string[] navy = ["sailor", "ammo", "patrolBoat", "amphibious", "ballistic", "submarine", "carrier", "warship", "destroyer", "nuclear"];
+    static readonly string[] air = ["pilot", "ammo", "surveillance", "Reconnaissance", "helicopter", "raptor", "fighter", "ballistic", "bomber", "nuclear"];
 
     public static TheoryData<string, int, int> FixedPictures()
     {
         var d = new TheoryData<string, int, int>();
-        foreach (var u in ARMY) d.Add("MilitaryPanel/army/" + u, 128, 128);
-        foreach (var u in NAVY) d.Add("MilitaryPanel/navy/" + u, 128, 128);
-        foreach (var u in AIR) d.Add("MilitaryPanel/airForce/" + u, 128, 128);
+        foreach (var u in ArtAssetsTests.army) d.Add("MilitaryPanel/army/" + u, 128, 128);
+        foreach (var u in ArtAssetsTests.navy) d.Add("MilitaryPanel/navy/" + u, 128, 128);
+        foreach (var u in air) d.Add("MilitaryPanel/airForce/" + u, 128, 128);
         d.Add("MilitaryPanel/eyesNormal", 256, 256);
         d.Add("MilitaryPanel/eyesAngry", 256, 256);
         foreach (var p in new[] { "b29", "brewster", "me262", "p51" }) d.Add("Images/Planes/" + p, 256, 256);

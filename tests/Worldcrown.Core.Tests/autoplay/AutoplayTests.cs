@@ -19,7 +19,7 @@ public class AutoplayTests
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "wc-autoplay-" + Guid.NewGuid().ToString("N"));
         var backend = new HeadlessBackend(new FixedAdvanceTextEngine());
-        var host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = (int)seed, headless = true });
+        var host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.assetsRoot, dataDir = dataDir, seed = (int)seed, headless = true });
         try
         {
             host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
@@ -116,16 +116,16 @@ public class AutoplayTests
 
         state.BeginFrame();
         backend.input.Poll(state);
-        Assert.True(state.mousePressed[(int)MouseButton.Left]);
+        Assert.True(state.mousePressed[(int)MouseButton.LEFT]);
         Assert.Equal(new System.Numerics.Vector2(100, 200), state.mousePosition);
         state.BeginFrame();
         backend.input.Poll(state);
-        Assert.True(state.mouseReleased[(int)MouseButton.Left]);
+        Assert.True(state.mouseReleased[(int)MouseButton.LEFT]);
         Assert.Equal(2, device.pending); // the device waited
 
         state.BeginFrame();
         backend.input.Poll(state);
         Assert.Equal(new System.Numerics.Vector2(5, 5), state.mousePosition);
-        Assert.False(state.mouseDown[(int)MouseButton.Left]);
+        Assert.False(state.mouseDown[(int)MouseButton.LEFT]);
     }
 }

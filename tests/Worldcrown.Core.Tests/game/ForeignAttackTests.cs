@@ -95,7 +95,7 @@ public class ForeignAttackTests
             var at = attack.foreignNavy.position;
             // Aboard, the army is placed before the navy moves: at most one step behind.
             float step = MoverMath.LargestStep(attack.navyAi.speed, attack.maxDeltaTime) + 0.001f;
-            Assert.True(Vector2.Distance(attack.foreignArmy.position, at + ArmyAi.ABOARD_OFFSET) < step, "the army rides on the navy");
+            Assert.True(Vector2.Distance(attack.foreignArmy.position, at + ArmyAi.aboardOffset) < step, "the army rides on the navy");
             var (cx, cy) = grid.WorldToCell(at);
             Assert.True(grid.IsWalkable(cx, cy), $"the navy stands on land at {at}");
             seaSteps++;

@@ -116,12 +116,12 @@ public class HudTests
         Assert.True(a.gold > gold);
         Assert.True(g.hud.panEnabled);
 
-        KeyPress(g, Key.Escape);
+        KeyPress(g, Key.ESCAPE);
         Assert.True(g.hud.pausePanel.isShown);
         gold = a.gold;
         g.Seconds(1);
         Assert.Equal(gold, a.gold);
-        KeyPress(g, Key.Escape);
+        KeyPress(g, Key.ESCAPE);
         Assert.False(g.hud.pausePanel.isShown);
         g.Seconds(1);
         Assert.True(a.gold > gold);
@@ -138,14 +138,14 @@ public class HudTests
         g.TapWidget("panels/howToPlayPanel/page0/topic3");
         Assert.Equal(3, help.contentIndex);
 
-        KeyPress(g, Key.Escape);
+        KeyPress(g, Key.ESCAPE);
         Assert.True(help.isShown);
         Assert.Equal(0, help.contentIndex);
-        KeyPress(g, Key.Escape);
+        KeyPress(g, Key.ESCAPE);
         Assert.False(help.isShown);
         Assert.False(g.hud.pausePanel.isShown);
         Assert.True(g.hud.panEnabled);
-        KeyPress(g, Key.Escape);
+        KeyPress(g, Key.ESCAPE);
         Assert.True(g.hud.pausePanel.isShown);
     }
 

@@ -169,10 +169,10 @@ public sealed class MilitaryTests : IDisposable
         g.input.Type("7");
         g.Frames(2);
         Assert.Equal("458", Text(field + "/Text"));
-        g.input.KeyPress(Key.Backspace);
+        g.input.KeyPress(Key.BACKSPACE);
         g.Frames(3);
         Assert.Equal("45", Text(field + "/Text"));
-        g.input.KeyPress(Key.Enter);
+        g.input.KeyPress(Key.ENTER);
         g.Frames(3);
         Assert.False(g.hud.numPadPanel.isShown);
         Assert.True(g.hud.royalArmyPanel.isShown);
@@ -182,7 +182,7 @@ public sealed class MilitaryTests : IDisposable
         g.TapWidget(field);
         g.TapWidget(PAD + "6");
         Assert.Equal("456", Text(field + "/Text"));
-        g.input.KeyPress(Key.Enter);
+        g.input.KeyPress(Key.ENTER);
         g.Frames(3);
         g.TapWidget(ARMY + "/list/row0/hire");
         Assert.Equal(200, royal.army.myUnits[0].unitsOwned);

@@ -151,7 +151,7 @@ public class PanelTests
         Assert.Equal(new[] { "third", "second", "first" }, Enumerable.Range(0, 3).Select(i => Row(g, i).subjectText.text));
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(Row(g, i).active));
         Assert.All(Enumerable.Range(3, panel.totalPrefabs - 3), i => Assert.False(Row(g, i).active));
-        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(SampleMessagePrefab.UNREAD_COLOR, Row(g, i).backgroundColor));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(SampleMessagePrefab.unreadColor, Row(g, i).backgroundColor));
 
         // Twelve messages into a log of ten: the ten newest, newest on top.
         for (int i = 4; i <= 12; i++) Post(g, "m" + i);
@@ -183,7 +183,7 @@ public class PanelTests
         Assert.False(simple.isShown);
         Assert.True(info.isRead);
         Assert.False(g.hud.protectorPanel.enabled);
-        Assert.Equal(SampleMessagePrefab.READ_COLOR, Row(g, 0).backgroundColor);
+        Assert.Equal(SampleMessagePrefab.readColor, Row(g, 0).backgroundColor);
         g.TapWidget(PANELS + "messagePanel/close");
 
         // Opened straight from the game (not from the log): the hidden rows still follow.
@@ -195,7 +195,7 @@ public class PanelTests
         Assert.True(later.isRead);
         Assert.False(g.hud.messagePanel.isShown);
         Assert.Equal("later", Row(g, 0).subjectText.text);
-        Assert.Equal(SampleMessagePrefab.READ_COLOR, Row(g, 0).backgroundColor);
+        Assert.Equal(SampleMessagePrefab.readColor, Row(g, 0).backgroundColor);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class PanelTests
         g.admin.AddToMessagesList(report);
         g.hud.OpenMessagePanel();
         g.Frames(1);
-        Assert.Equal(SampleMessagePrefab.UNREAD_COLOR, Row(g, 0).backgroundColor);
+        Assert.Equal(SampleMessagePrefab.unreadColor, Row(g, 0).backgroundColor);
         g.TapWidget(PANELS + "messagePanel/contentPanel/row0");
         var panel = g.hud.warResultPanel;
         Assert.True(panel.isShown);
@@ -220,7 +220,7 @@ public class PanelTests
         Assert.False(panel.isShown);
         Assert.True(report.isRead);
         Assert.True(g.hud.messagePanel.isShown);
-        Assert.Equal(SampleMessagePrefab.READ_COLOR, Row(g, 0).backgroundColor);
+        Assert.Equal(SampleMessagePrefab.readColor, Row(g, 0).backgroundColor);
         g.TapWidget(PANELS + "messagePanel/close");
 
         // The report leaves the map lock to its own frames: opening it locks nothing.
@@ -270,7 +270,7 @@ public class PanelTests
         var panel = g.hud.messagePanel;
         Assert.True(panel.attackMessagePanel.active);
         Assert.True(info.isRead);
-        Assert.Equal(SampleMessagePrefab.READ_COLOR, Row(g, 0).backgroundColor);
+        Assert.Equal(SampleMessagePrefab.readColor, Row(g, 0).backgroundColor);
         Assert.Equal("rebels are coming", panel.actualMessageText.text);
         Assert.Equal(Localization.L("loc1") + " (" + Localization.L(spain.countryAb) + ")?" + Localization.L("loc3"), panel.dontKnowText.text);
         Assert.Equal("500", panel.costText.text);

@@ -96,7 +96,7 @@ public class PlaneTests
             f.SpawnMe();
             seen.Add(f.spawnDirection);
             types.Add(f.planeID);
-            Assert.Equal(FighterPlane.PLANE_IMAGES[f.planeID], f.planeImage.imagePath);
+            Assert.Equal(FighterPlane.planeImages[f.planeID], f.planeImage.imagePath);
             Assert.Equal(new Vector2(f.startX, f.startY), f.plane1.position);
             Assert.Equal(0f, f.end.Z);
             switch (f.spawnDirection)

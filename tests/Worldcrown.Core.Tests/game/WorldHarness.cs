@@ -25,23 +25,41 @@ public sealed class WorldHarness : IDisposable
         throw new DirectoryNotFoundException("no Worldcrown.sln above " + AppContext.BaseDirectory);
     }
 
-    public static string AssetsRoot => Path.Combine(RepoRoot(), "assets");
+    public static string assetsRoot => Path.Combine(RepoRoot(), "assets");
 
     readonly bool ownsDataDir;
 
     /// <param name="dataDir">a data folder to use and keep (a second start on the same saves); null for a fresh one deleted afterwards</param>
-    public WorldHarness(string country = "India", int color = 0, int width = 1280, int height = 720, int seed = 1, ITextEngine? text = null, string? dataDir = null)
+    /// <param name="language">a language loaded the way the menu loads it ("marathi"); null: the world's own English start</param>
+    public WorldHarness(string country = "India", int color = 0, int width = 1280, int height = 720, int seed = 1, ITextEngine? text = null, string? dataDir = null,
+        string? language = null)
     {
         ownsDataDir = dataDir is null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "wc-world-" + Guid.NewGuid().ToString("N"));
         backend = new HeadlessBackend(text ?? new FixedAdvanceTextEngine(), width, height);
-        host = new GameHost(backend, new HostOptions { assetsRoot = AssetsRoot, dataDir = this.dataDir, seed = seed, headless = true });
+        host = new GameHost(backend, new HostOptions { assetsRoot = assetsRoot, dataDir = this.dataDir, seed = seed, headless = true });
         host.DontDestroyOnLoad(new GameSession { selectedCountry = country, colorIndex = color, startNew = true });
+        if (language is not null) host.DontDestroyOnLoad(LoadLanguage(language));
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
         host.scenes.LoadScene(WorldScene.INDEX);
         Assert.True(HeadlessRunner.RunUntil(host, () => host.scene is WorldScene && !host.scenes.isLoading, 600), "the world scene did not load");
         scene = (WorldScene)host.scene!;
         Frames(2);
+    }
+
+    /// <summary>The language's table and fonts, as the language page loads them, kept for the next scene.</summary>
+    public static LocalizationManager LoadLanguage(string language)
+    {
+        var assets = new AssetStore(assetsRoot, null);
+        var loc = LocalizationManager.ForAssets(assets.ReadText);
+        var entry = LanguagePrefab.For(language, assets.ReadText, LanguageFonts.Parse(assets.ReadText(LanguageFonts.FONTS_JSON)));
+        loc.languageFilePath = entry.languageFileName;
+        loc.fontPath = entry.fontFileName;
+        loc.countryFontPath = entry.countryFontFileName;
+        loc.countryMaterialPath = entry.countryMaterialPath;
+        loc.languageType = entry.languageType;
+        Assert.True(loc.LoadLocalizedText(), language + " did not load");
+        return loc;
     }
 
     public CentralAdmin admin => scene.admin;

@@ -20,7 +20,7 @@ public class QuickInputTests
     public void A_key_pressed_and_let_go_in_one_frame_is_not_lost()
     {
         using var g = new WorldHarness();
-        g.input.QuickKey(Key.Escape);
+        g.input.QuickKey(Key.ESCAPE);
         g.Frames(2);
         Assert.True(g.hud.pausePanel.isShown);
     }

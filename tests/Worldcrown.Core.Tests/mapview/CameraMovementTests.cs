@@ -65,10 +65,10 @@ public class CameraMovementTests
         var m = Camera();
         m.cam.position = Vector2.Zero;
         m.cam.orthographicSize = 5;
-        m.OnMouseDrag(new Vector2(72, 0), TouchPhase.Moved, 720);
+        m.OnMouseDrag(new Vector2(72, 0), TouchPhase.MOVED, 720);
         Assert.True(m.panning);
         Assert.Equal(-1f, m.cam.position.X, 4); // 72 px of 720 px = a tenth of the 10-unit height
-        m.OnMouseDrag(Vector2.Zero, TouchPhase.Ended, 720);
+        m.OnMouseDrag(Vector2.Zero, TouchPhase.ENDED, 720);
         Assert.False(m.panning);
     }
 
@@ -79,7 +79,7 @@ public class CameraMovementTests
         bool enabled = false;
         m.panEnabled = () => enabled;
         m.cam.position = Vector2.Zero;
-        m.OnMouseDrag(new Vector2(100, 0), TouchPhase.Moved, 720);
+        m.OnMouseDrag(new Vector2(100, 0), TouchPhase.MOVED, 720);
         Assert.Equal(Vector2.Zero, m.cam.position);
     }
 }

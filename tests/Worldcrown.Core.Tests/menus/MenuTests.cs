@@ -10,7 +10,7 @@ namespace Worldcrown.Tests.Menus;
 public class LanguagePageTests
 {
     static string FileValue(string language, string key) =>
-        LocalizationManager.Parse(File.ReadAllText(Path.Combine(WorldHarness.AssetsRoot, "Translations", language + "_trans.json")))![key];
+        LocalizationManager.Parse(File.ReadAllText(Path.Combine(WorldHarness.assetsRoot, "Translations", language + "_trans.json")))![key];
 
     [Fact]
     public void First_start_waits_on_the_language_page_with_English_and_confirming_German_loads_it()

@@ -116,11 +116,11 @@ public class FrontAccessorTests
             originalForeignArmyStrength = 4, originalForeignNavyStrength = 5, originalForeignAirForceStrength = 6,
         };
         c.StartNew();
-        Assert.Equal(new[] { 1f, 2f, 3f }, Array.ConvertAll(Fronts.ALL, c.Strength));
-        Assert.Equal(new[] { 4f, 5f, 6f }, Array.ConvertAll(Fronts.ALL, c.ForeignStrength));
-        Assert.Equal(new Force[] { c.army, c.navy, c.airForce }, Array.ConvertAll(Fronts.ALL, c.Force));
-        Assert.Equal(new[] { c.localArmyButton, c.localNavyButton, c.localAirForceButton }, Array.ConvertAll(Fronts.ALL, c.LocalMarker));
-        Assert.Equal(new[] { c.forArmyButton, c.forNavyButton, c.forAirForceButton }, Array.ConvertAll(Fronts.ALL, c.GarrisonMarker));
+        Assert.Equal(new[] { 1f, 2f, 3f }, Array.ConvertAll(Fronts.all, c.Strength));
+        Assert.Equal(new[] { 4f, 5f, 6f }, Array.ConvertAll(Fronts.all, c.ForeignStrength));
+        Assert.Equal(new Force[] { c.army, c.navy, c.airForce }, Array.ConvertAll(Fronts.all, c.Force));
+        Assert.Equal(new[] { c.localArmyButton, c.localNavyButton, c.localAirForceButton }, Array.ConvertAll(Fronts.all, c.LocalMarker));
+        Assert.Equal(new[] { c.forArmyButton, c.forNavyButton, c.forAirForceButton }, Array.ConvertAll(Fronts.all, c.GarrisonMarker));
 
         c.SetForeignStrength(Front.NAVY, 9);
         Assert.Equal((4f, 9f, 6f), (c.foreignArmyStrength, c.foreignNavyStrength, c.foreignAirForceStrength));
@@ -132,6 +132,6 @@ public class FrontAccessorTests
         Assert.Equal((7f, 8f, -1f, -1), (r.myAirForceStrength, r.enemyAirForceStrength, r.forAirForceStrength, r.airForceResult));
         Assert.Equal((0f, 0f, 0), (r.myNavyStrength, r.enemyNavyStrength, r.navyResult));
         Assert.True(r.armyResult);
-        Assert.Equal(new[] { 1, 0, -1 }, Array.ConvertAll(Fronts.ALL, r.Result));
+        Assert.Equal(new[] { 1, 0, -1 }, Array.ConvertAll(Fronts.all, r.Result));
     }
 }

@@ -23,14 +23,14 @@ public class ConquestTripTests
                 return;
             requestsAtRoute ??= w.requests.Count;
             var route = navy.path.waypoints;
-            Assert.True(MoverWorld.OnSea(navy.position) || MoverWorld.DistanceToRoute(navy.position, route) <= MoverWorld.Grid.cellSize,
+            Assert.True(MoverWorld.OnSea(navy.position) || MoverWorld.DistanceToRoute(navy.position, route) <= MoverWorld.grid.cellSize,
                 $"navy at {navy.position} is on land and off its route");
             // Cutting a corner never takes the navy further from the route than the waypoint distance.
             Assert.True(MoverWorld.DistanceToRoute(navy.position, route) <= navy.nextWaypointDistance + 1e-4f);
             if (army.hasReachedNavy && !army.hasReachedTargetCountry)
             {
                 // The army steps before the navy, so it sits at the navy's last-frame position.
-                float lag = Vector2.Distance(army.position, navy.position + ArmyAi.ABOARD_OFFSET);
+                float lag = Vector2.Distance(army.position, navy.position + ArmyAi.aboardOffset);
                 Assert.True(lag <= navy.speed * navy.finalDeltaTime + 1e-4f, $"army {lag} away from its seat on the ship");
             }
         });
@@ -60,7 +60,7 @@ public class ConquestTripTests
         Assert.Equal([true], w.war.checks);
         float expected = (Vector2.Distance(w.royal.royalArmyPos, w.royal.royalNavyPos) - ArmyAi.BOARDING_DISTANCE) / army.speed
             + MoverWorld.RouteLength(navy.path.waypoints) / navy.speed
-            + (Vector2.Distance(w.enemy.royalNavyPos + ArmyAi.ABOARD_OFFSET, w.enemy.royalArmyPos) - ArmyAi.ARRIVAL_DISTANCE) / army.speed;
+            + (Vector2.Distance(w.enemy.royalNavyPos + ArmyAi.aboardOffset, w.enemy.royalArmyPos) - ArmyAi.ARRIVAL_DISTANCE) / army.speed;
         Assert.InRange(w.time, expected * 0.93f, expected * 1.03f + 0.1f);
         w.RunUntil(() => w.airForce.hasReachedTarget);
         Assert.Equal(WarStatus.GOINGTOWAR, w.airForce.warStatus);
@@ -104,7 +104,7 @@ public class ConquestTripTests
         Assert.Equal(new Vector3(w.navy.position, 0f), w.requests[^1].start);
         Assert.Equal(new Vector3(w.royal.royalNavyPos, 0f), w.requests[^1].end);
         Assert.True(w.army.hasReachedNavy);
-        Assert.Equal(w.navy.position + ArmyAi.ABOARD_OFFSET, w.army.position); // back on the ship, no walking
+        Assert.Equal(w.navy.position + ArmyAi.aboardOffset, w.army.position); // back on the ship, no walking
         SailLeg(w, w.royal.royalNavyPos);
         w.RunUntil(() => w.army.hasReachedTargetArmy);
         Assert.Equal(0, w.war.arrivals);
@@ -122,7 +122,7 @@ public class ConquestTripTests
         w.GoingToWar(withAirForce: false);
         w.Frame(1f / 60f);
         Assert.True(w.army.hasReachedNavy); // boards on its first step
-        Assert.Equal(w.navy.position + ArmyAi.ABOARD_OFFSET, w.army.position);
+        Assert.Equal(w.navy.position + ArmyAi.aboardOffset, w.army.position);
 
         w.RunUntil(() => w.army.warStatus == WarStatus.ATWAR);
         Assert.Equal([new Vector3(w.enemy.royalNavyPos, 0f)], w.navy.path.waypoints);
@@ -135,7 +135,7 @@ public class ConquestTripTests
     public void Error_answers_are_ignored_and_the_request_repeated_every_frame_until_a_route_arrives()
     {
         var w = new MoverWorld();
-        w.answerFilter = (n, route) => n <= 3 ? PathRoute.Failed : route;
+        w.answerFilter = (n, route) => n <= 3 ? PathRoute.failed : route;
         w.GoingToWar(withAirForce: false);
 
         for (int i = 0; i < 3; i++)

@@ -7,20 +7,20 @@ namespace Worldcrown.Tests.Movers;
 
 public class MoverStepTests
 {
-    private static readonly Country East = new()
+    private static readonly Country east = new()
     {
         royalArmyPos = new Vector2(10f, 0f),
         royalNavyPos = new Vector2(10f, 0f),
         royalAirForcePos = new Vector2(10f, 0f),
     };
 
-    /// <summary>A navy with the army already aboard, sailing the route the test hands it.</summary>
+    /// <summary>A navy with the army already aboard, sailing the route the test hands it at speed 6.</summary>
     private static (NavyAi navy, ArmyAi army, List<string> log) BoardedNavy(Vector2 start, float nextWaypointDistance, Vector2 end, params Vector2[] via)
     {
         var r = new ManualRequester();
         var log = new List<string>();
         var army = new ArmyAi();
-        var navy = new NavyAi { position = start, armyAi = army, requestPath = r.Request, log = log.Add, nextWaypointDistance = nextWaypointDistance };
+        var navy = new NavyAi { speed = 6f, position = start, armyAi = army, requestPath = r.Request, log = log.Add, nextWaypointDistance = nextWaypointDistance };
         army.navy = navy;
         var port = new Country { royalNavyPos = end };
         army.GoingToWar(port);
@@ -39,11 +39,11 @@ public class MoverStepTests
     public void A_long_frame_moves_each_marker_by_at_most_0_032_seconds_of_travel(float dt, float step)
     {
         var army = new ArmyAi { navy = new NavyAi { position = new Vector2(10f, 0f) } };
-        army.GoingToWar(East);
+        army.GoingToWar(east);
         army.Step(dt);
 
         var air = new AirForceAI();
-        air.GoingToWar(East);
+        air.GoingToWar(east);
         air.Step(dt);
 
         var (navy, _, _) = BoardedNavy(Vector2.Zero, 0.2f, new Vector2(10f, 0f));
@@ -56,11 +56,11 @@ public class MoverStepTests
         Assert.Equal((step, step, step), (army.finalDeltaTime, air.finalDeltaTime, navy.finalDeltaTime));
     }
 
-    // The largest step at the default speed is 6 × 0.04 = 0.24. A waypoint 5.5 steps ahead is passed
+    // The largest step at speed 6 is 6 × 0.04 = 0.24. A waypoint 5.5 steps ahead is passed
     // by half a step and then approached and passed again at 0.12 each frame: any distance of at
     // most 0.12 would orbit it for ever.
     [Theory]
-    [InlineData(0.2f, false)]  // the default
+    [InlineData(0.2f, false)]  // above half the largest step
     [InlineData(0.12f, true)]  // exactly half the largest step still orbits, so it is raised
     [InlineData(0.01f, true)]
     public void The_navy_never_orbits_a_waypoint_half_a_step_away(float nextWaypointDistance, bool raised)
@@ -112,7 +112,7 @@ public class MoverStepTests
         Assert.DoesNotContain(log, l => l.Contains("too small", StringComparison.Ordinal));
     }
 
-    public static TheoryData<float, float, float> Headings => new()
+    public static TheoryData<float, float, float> headings => new()
     {
         { 3f, 0f, 0f },
         { 0f, 3f, 90f },
@@ -122,7 +122,7 @@ public class MoverStepTests
     };
 
     [Theory]
-    [MemberData(nameof(Headings))]
+    [MemberData(nameof(headings))]
     public void The_air_force_flies_straight_turned_along_its_heading(float dx, float dy, float degrees)
     {
         var start = new Vector2(1f, 1f);

@@ -15,13 +15,13 @@ internal sealed class MoverWorld
     // 40 x 20 cells of 0.5 units from (-10, -5), north first.
     private const string C = "###.............########.............###";
     private const string S = "###..................................###";
-    public static readonly NavGrid Grid = NavGrid.FromRows(
+    public static readonly NavGrid grid = NavGrid.FromRows(
         new[] { C, C, C, C, C, C, C, C, C, C, C, C, C, C, C, S, S, S, S, S }.Reverse().ToArray(),
         -10f, -5f, 0.5f);
 
     public const float CONTINENT_SOUTH_Y = -2.5f;
 
-    public readonly PathService service = new(Grid);
+    public readonly PathService service = new(grid);
     public readonly ArmyAi army = new();
     public readonly NavyAi navy = new();
     public readonly AirForceAI airForce = new();
@@ -144,8 +144,8 @@ internal sealed class MoverWorld
 
     public static bool OnSea(Vector2 p)
     {
-        var (cx, cy) = Grid.WorldToCell(p);
-        return Grid.IsWalkable(cx, cy);
+        var (cx, cy) = grid.WorldToCell(p);
+        return grid.IsWalkable(cx, cy);
     }
 }
 

@@ -7,7 +7,7 @@ namespace Worldcrown.Tests.Paths;
 /// <summary>Routes on the sea grid the world builder made from the real coastlines.</summary>
 public class RealMapRouteTests
 {
-    static readonly NavGrid grid = NavGrid.Parse(File.ReadAllText(Path.Combine(WorldHarness.AssetsRoot, "world", "navgrid.json")));
+    static readonly NavGrid grid = NavGrid.Parse(File.ReadAllText(Path.Combine(WorldHarness.assetsRoot, "world", "navgrid.json")));
 
     [Fact]
     public void North_Atlantic_to_the_Bay_of_Bengal_goes_round_Africa_on_sea_only()

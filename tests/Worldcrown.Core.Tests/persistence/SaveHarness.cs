@@ -25,7 +25,7 @@ public sealed class RestoredWorld : IDisposable
     {
         this.dataDir = dataDir;
         backend = new HeadlessBackend(new FixedAdvanceTextEngine(), 1280, 720);
-        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.AssetsRoot, dataDir = dataDir, seed = 2, headless = true });
+        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.assetsRoot, dataDir = dataDir, seed = 2, headless = true });
         // The menu does not know the country of a continued game.
         var session = new GameSession { selectedCountry = "", colorIndex = 0, startNew = false };
         host.DontDestroyOnLoad(session);

@@ -9,7 +9,7 @@ namespace Worldcrown.Core.Tests.Text;
 [Collection(TextCollection.NAME)]
 public sealed class CoverageTests(TextFixture fx)
 {
-    static readonly string[] LANGUAGES =
+    static readonly string[] languages =
         ["english", "marathi", "russian", "chinese", "japanese", "korean",
          "portuguese", "spanish", "german", "french", "italian", "turkish"];
 
@@ -17,7 +17,7 @@ public sealed class CoverageTests(TextFixture fx)
     public void Catalogue_has_every_language_with_existing_fonts_and_materials()
     {
         var cat = fx.engine.catalog;
-        Assert.Equal(LANGUAGES.Order(), cat.languages.Keys.Order());
+        Assert.Equal(languages.Order(), cat.languages.Keys.Order());
         Assert.Equal(new LanguageFonts("Fonts/pompiere", "Fonts/rancho", "Fonts/ranchoCountry"), cat.languages["english"]);
         foreach (var (lang, f) in cat.languages)
         {
@@ -29,9 +29,9 @@ public sealed class CoverageTests(TextFixture fx)
         {
             Assert.NotEmpty(files);
             foreach (var file in files)
-                Assert.True(File.Exists(Path.Combine(TextFixture.AssetsFolder, "Fonts", file)), $"{chain}: {file} missing");
+                Assert.True(File.Exists(Path.Combine(TextFixture.assetsFolder, "Fonts", file)), $"{chain}: {file} missing");
         }
-        var country = cat.materials["Fonts/ranchoCountry"].Apply(new TextStyle("Fonts/rancho", 50, Color.White));
+        var country = cat.materials["Fonts/ranchoCountry"].Apply(new TextStyle("Fonts/rancho", 50, Color.white));
         Assert.InRange(country.outlineWidth, 1f, 15f);
         Assert.True(country.outline.a > 0.5f);
     }
@@ -39,11 +39,11 @@ public sealed class CoverageTests(TextFixture fx)
     [Fact]
     public void Fonts_stay_within_their_size_budget()
     {
-        long total = Directory.GetFiles(Path.Combine(TextFixture.AssetsFolder, "Fonts")).Sum(f => new FileInfo(f).Length);
+        long total = Directory.GetFiles(Path.Combine(TextFixture.assetsFolder, "Fonts")).Sum(f => new FileInfo(f).Length);
         Assert.InRange(total, 1, 8L * 1024 * 1024);
     }
 
-    public static TheoryData<string> Languages() => new(LANGUAGES);
+    public static TheoryData<string> Languages() => new(languages);
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -55,7 +55,7 @@ public sealed class CoverageTests(TextFixture fx)
         Assert.True(fx.engine.Covers(line, f.countryFont, out missing), $"{lang} country font lacks '{missing}'");
 
         // Drawn without a single .notdef, and the letters of one word from one face.
-        var layout = fx.engine.Layout(line, new TextStyle(f.textFont, 24, Color.White));
+        var layout = fx.engine.Layout(line, new TextStyle(f.textFont, 24, Color.white));
         Assert.All(layout.glyphs, g => Assert.NotEqual(0, g.glyph));
         var faceAt = new Dictionary<int, string>();
         foreach (var g in layout.glyphs) faceAt[g.cluster] = g.face;
@@ -86,7 +86,7 @@ public sealed class CoverageTests(TextFixture fx)
     {
         Assert.False(fx.engine.Covers("abc", "Fonts/nothing", out var missing));
         Assert.Equal("abc", missing);
-        Assert.True(fx.engine.Render("abc", new TextStyle("Fonts/nothing", 20, Color.White)).width > 0);
+        Assert.True(fx.engine.Render("abc", new TextStyle("Fonts/nothing", 20, Color.white)).width > 0);
     }
 
     /// <summary>
@@ -96,7 +96,7 @@ public sealed class CoverageTests(TextFixture fx)
     [Fact]
     public void Every_translation_value_is_covered_by_its_language_fonts()
     {
-        string folder = Path.Combine(TextFixture.AssetsFolder, "Translations");
+        string folder = Path.Combine(TextFixture.assetsFolder, "Translations");
         var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*_trans.json").Order().ToArray() : [];
         var problems = new StringBuilder();
         foreach (var file in files)
@@ -126,10 +126,10 @@ public sealed class CoverageTests(TextFixture fx)
     [Fact]
     public void Sample_sheet_renders_every_language()
     {
-        var bitmaps = LANGUAGES.Select(lang =>
+        var bitmaps = languages.Select(lang =>
         {
             var f = fx.engine.catalog.languages[lang];
-            var text = fx.engine.Render(Samples.lines[lang], new TextStyle(f.textFont, 30, Color.White, wrapWidth: 900));
+            var text = fx.engine.Render(Samples.lines[lang], new TextStyle(f.textFont, 30, Color.white, wrapWidth: 900));
             var mat = fx.engine.catalog.materials[f.countryMaterial];
             var country = fx.engine.Render(lang, mat.Apply(new TextStyle(f.countryFont, 34, Color.FromBytes(255, 236, 160))));
             return (text, country);

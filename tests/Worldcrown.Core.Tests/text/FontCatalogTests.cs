@@ -19,7 +19,7 @@ public sealed class FontCatalogTests
         Assert.Equal(["A.ttf", "B.ttf"], cat.chains["Fonts/a"]);
         Assert.Equal("mr", cat.shapingLanguages["Fonts/a"]);
         Assert.Equal(new LanguageFonts("Fonts/a", "Fonts/a", "Fonts/aCountry"), cat.languages["marathi"]);
-        var styled = cat.materials["Fonts/aCountry"].Apply(new TextStyle("Fonts/a", 40, Color.White));
+        var styled = cat.materials["Fonts/aCountry"].Apply(new TextStyle("Fonts/a", 40, Color.white));
         Assert.Equal(10f, styled.outlineWidth, 4);
         Assert.Equal(Color.FromHex("#10203080"), styled.outline);
         Assert.Equal(40f, styled.size);

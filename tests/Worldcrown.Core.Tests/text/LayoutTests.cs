@@ -16,8 +16,8 @@ public sealed class LayoutTests(TextFixture fx)
     [InlineData("Fonts/cjkKorean", "한나라씩정복하여온세상을다스리세요", 90f)]
     public void Wrapping_gives_more_lines_none_wider_than_the_width(string font, string text, float wrap)
     {
-        var one = fx.engine.Layout(text, new TextStyle(font, 24, Color.White));
-        var wrapped = fx.engine.Layout(text, new TextStyle(font, 24, Color.White, wrapWidth: wrap));
+        var one = fx.engine.Layout(text, new TextStyle(font, 24, Color.white));
+        var wrapped = fx.engine.Layout(text, new TextStyle(font, 24, Color.white, wrapWidth: wrap));
 
         Assert.Single(one.lines);
         Assert.True(one.metrics.width > wrap);
@@ -33,7 +33,7 @@ public sealed class LayoutTests(TextFixture fx)
     [Fact]
     public void Latin_wraps_only_at_spaces_and_keeps_words_whole()
     {
-        var layout = fx.engine.Layout(LONG, new TextStyle("Fonts/pompiere", 24, Color.White, wrapWidth: 200));
+        var layout = fx.engine.Layout(LONG, new TextStyle("Fonts/pompiere", 24, Color.white, wrapWidth: 200));
         var words = LONG.Split(' ').ToHashSet();
         foreach (var line in layout.lines)
             foreach (var w in LONG.Substring(line.start, line.length).Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -43,29 +43,29 @@ public sealed class LayoutTests(TextFixture fx)
     [Fact]
     public void Closing_punctuation_never_starts_a_line()
     {
-        const string text = "一次征服一个国家，统治整个世界。一次征服一个国家，统治整个世界。";
+        const string TEXT = "一次征服一个国家，统治整个世界。一次征服一个国家，统治整个世界。";
         for (float wrap = 60; wrap < 300; wrap += 13)
         {
-            var layout = fx.engine.Layout(text, new TextStyle("Fonts/cjkChinese", 20, Color.White, wrapWidth: wrap));
+            var layout = fx.engine.Layout(TEXT, new TextStyle("Fonts/cjkChinese", 20, Color.white, wrapWidth: wrap));
             foreach (var l in layout.lines.Skip(1))
-                Assert.DoesNotContain(text[l.start], "，。、！？");
+                Assert.DoesNotContain(TEXT[l.start], "，。、！？");
         }
     }
 
     [Fact]
     public void Korean_breaks_at_spaces_when_the_words_fit()
     {
-        const string text = "자신의 작업을 나누어 주신 모든 분께 감사드립니다";
-        var layout = fx.engine.Layout(text, new TextStyle("Fonts/cjkKorean", 22, Color.White, wrapWidth: 200));
+        const string TEXT = "자신의 작업을 나누어 주신 모든 분께 감사드립니다";
+        var layout = fx.engine.Layout(TEXT, new TextStyle("Fonts/cjkKorean", 22, Color.white, wrapWidth: 200));
         Assert.True(layout.lines.Count > 1);
         foreach (var l in layout.lines.Skip(1))
-            Assert.Equal(' ', text[l.start - 1]);
+            Assert.Equal(' ', TEXT[l.start - 1]);
     }
 
     [Fact]
     public void A_word_longer_than_the_width_breaks_inside_it()
     {
-        var layout = fx.engine.Layout("Supercalifragilistic", new TextStyle("Fonts/notoSans", 24, Color.White, wrapWidth: 60));
+        var layout = fx.engine.Layout("Supercalifragilistic", new TextStyle("Fonts/notoSans", 24, Color.white, wrapWidth: 60));
         Assert.True(layout.lines.Count > 1);
         Assert.All(layout.lines, l => Assert.True(l.width <= 60.01f));
     }
@@ -73,7 +73,7 @@ public sealed class LayoutTests(TextFixture fx)
     [Fact]
     public void Newlines_make_lines_and_empty_lines_keep_their_height()
     {
-        var style = new TextStyle("Fonts/pompiere", 24, Color.White);
+        var style = new TextStyle("Fonts/pompiere", 24, Color.white);
         var two = fx.engine.Layout("Gold\r\nArmy", style);
         var three = fx.engine.Layout("Gold\n\nArmy", style);
         Assert.Equal(2, two.lines.Count);
@@ -89,28 +89,28 @@ public sealed class LayoutTests(TextFixture fx)
     [Fact]
     public void Line_spacing_multiplies_the_line_step()
     {
-        var normal = fx.engine.Layout("a\nb", new TextStyle("Fonts/notoSans", 20, Color.White));
-        var wide = fx.engine.Layout("a\nb", new TextStyle("Fonts/notoSans", 20, Color.White, lineSpacing: 1.5f));
+        var normal = fx.engine.Layout("a\nb", new TextStyle("Fonts/notoSans", 20, Color.white));
+        var wide = fx.engine.Layout("a\nb", new TextStyle("Fonts/notoSans", 20, Color.white, lineSpacing: 1.5f));
         float n = normal.lines[1].baseline - normal.lines[0].baseline;
         float w = wide.lines[1].baseline - wide.lines[0].baseline;
         Assert.Equal(n * 1.5f, w, 2);
     }
 
     [Theory]
-    [InlineData(TextAlign.Left)]
-    [InlineData(TextAlign.Center)]
-    [InlineData(TextAlign.Right)]
+    [InlineData(TextAlign.LEFT)]
+    [InlineData(TextAlign.CENTER)]
+    [InlineData(TextAlign.RIGHT)]
     public void Alignment_offsets_lines_inside_the_widest(TextAlign align)
     {
-        var layout = fx.engine.Layout("Colonies\nGold per second", new TextStyle("Fonts/pompiere", 30, Color.White, align));
+        var layout = fx.engine.Layout("Colonies\nGold per second", new TextStyle("Fonts/pompiere", 30, Color.white, align));
         var (shorter, wider) = (layout.lines[0], layout.lines[1]);
         Assert.True(shorter.width < wider.width);
         Assert.Equal(wider.width, layout.metrics.width, 3);
         Assert.Equal(0f, wider.x, 3);
         float expected = align switch
         {
-            TextAlign.Center => (wider.width - shorter.width) / 2,
-            TextAlign.Right => wider.width - shorter.width,
+            TextAlign.CENTER => (wider.width - shorter.width) / 2,
+            TextAlign.RIGHT => wider.width - shorter.width,
             _ => 0f,
         };
         Assert.Equal(expected, shorter.x, 3);
@@ -119,7 +119,7 @@ public sealed class LayoutTests(TextFixture fx)
     [Fact]
     public void Trailing_spaces_do_not_widen_a_line()
     {
-        var style = new TextStyle("Fonts/pompiere", 24, Color.White, TextAlign.Right);
+        var style = new TextStyle("Fonts/pompiere", 24, Color.white, TextAlign.RIGHT);
         Assert.Equal(fx.engine.Measure("Gold", style).width, fx.engine.Measure("Gold   ", style).width, 3);
         Assert.True(fx.engine.Measure("   Gold", style).width > fx.engine.Measure("Gold", style).width);
     }
@@ -127,7 +127,7 @@ public sealed class LayoutTests(TextFixture fx)
     [Fact]
     public void Empty_text_measures_as_one_empty_line()
     {
-        var m = fx.engine.Measure("", new TextStyle("Fonts/pompiere", 24, Color.White));
+        var m = fx.engine.Measure("", new TextStyle("Fonts/pompiere", 24, Color.white));
         Assert.Equal(0f, m.width);
         Assert.Equal(1, m.lines);
         Assert.True(m.height > 0);

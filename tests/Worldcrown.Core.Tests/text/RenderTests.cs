@@ -28,7 +28,7 @@ public sealed class RenderTests(TextFixture fx)
     [InlineData("Fonts/notoSans", "Gold\nper second", 1.5f)]
     public void Bitmap_holds_the_ink_and_the_box_sits_centred(string font, string text, float outline)
     {
-        var style = new TextStyle(font, 28, Color.White, outlineWidth: outline, outline: Color.Black);
+        var style = new TextStyle(font, 28, Color.white, outlineWidth: outline, outline: Color.black);
         var bmp = fx.engine.Render(text, style);
         var measured = fx.engine.Measure(text, style);
 
@@ -73,8 +73,8 @@ public sealed class RenderTests(TextFixture fx)
     [Fact]
     public void Outline_widens_the_ink()
     {
-        var plain = InkBox(fx.engine.Render("Worldcrown", new TextStyle("Fonts/rancho", 30, Color.White)));
-        var lined = InkBox(fx.engine.Render("Worldcrown", new TextStyle("Fonts/rancho", 30, Color.White, outlineWidth: 4, outline: Color.Black)));
+        var plain = InkBox(fx.engine.Render("Worldcrown", new TextStyle("Fonts/rancho", 30, Color.white)));
+        var lined = InkBox(fx.engine.Render("Worldcrown", new TextStyle("Fonts/rancho", 30, Color.white, outlineWidth: 4, outline: Color.black)));
         Assert.True(lined.count > plain.count * 1.3, $"{lined.count} vs {plain.count}");
         Assert.InRange(lined.r - lined.l - (plain.r - plain.l), 6, 10);
     }
@@ -82,9 +82,9 @@ public sealed class RenderTests(TextFixture fx)
     [Fact]
     public void Text_without_ink_gives_an_empty_bitmap()
     {
-        var bmp = fx.engine.Render("   ", new TextStyle("Fonts/pompiere", 20, Color.White));
+        var bmp = fx.engine.Render("   ", new TextStyle("Fonts/pompiere", 20, Color.white));
         Assert.Equal(0, bmp.width);
         Assert.Empty(bmp.rgba);
-        Assert.Equal(0, fx.engine.Render("", new TextStyle("Fonts/pompiere", 20, Color.White)).height);
+        Assert.Equal(0, fx.engine.Render("", new TextStyle("Fonts/pompiere", 20, Color.white)).height);
     }
 }

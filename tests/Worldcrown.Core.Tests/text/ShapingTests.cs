@@ -5,7 +5,7 @@ namespace Worldcrown.Core.Tests.Text;
 [Collection(TextCollection.NAME)]
 public sealed class ShapingTests(TextFixture fx)
 {
-    static TextStyle Style(string font, float size = 32) => new(font, size, Color.White);
+    static TextStyle Style(string font, float size = 32) => new(font, size, Color.white);
 
     [Theory]
     // text, grapheme clusters HarfBuzz must form
@@ -69,20 +69,20 @@ public sealed class ShapingTests(TextFixture fx)
     public void Fallback_takes_whole_words_and_splits_only_a_word_no_face_has()
     {
         // The display face has no ğ or ı: that word moves to Noto Sans whole, its neighbours stay.
-        const string text = "Rome Ağrı Paris";
-        var layout = fx.engine.Layout(text, Style("Fonts/pompiere"));
+        const string TEXT = "Rome Ağrı Paris";
+        var layout = fx.engine.Layout(TEXT, Style("Fonts/pompiere"));
         Assert.All(layout.glyphs, g => Assert.NotEqual(0, g.glyph));
         string FaceOfWord(string w) => Assert.Single(layout.glyphs
-            .Where(g => g.cluster >= text.IndexOf(w, StringComparison.Ordinal) && g.cluster < text.IndexOf(w, StringComparison.Ordinal) + w.Length)
+            .Where(g => g.cluster >= TEXT.IndexOf(w, StringComparison.Ordinal) && g.cluster < TEXT.IndexOf(w, StringComparison.Ordinal) + w.Length)
             .Select(g => g.face).Distinct());
         Assert.StartsWith("WorldcrownHand", FaceOfWord("Rome"), StringComparison.Ordinal);
         Assert.StartsWith("NotoSans-", FaceOfWord("Ağrı"), StringComparison.Ordinal);
         Assert.StartsWith("WorldcrownHand", FaceOfWord("Paris"), StringComparison.Ordinal);
 
         // No face has ꝏ: only that word is split by character, and only ꝏ is .notdef.
-        const string odd = "Rome Ağrıꝏ";
-        var split = fx.engine.Layout(odd, Style("Fonts/pompiere"));
-        Assert.Equal([odd.IndexOf('ꝏ', StringComparison.Ordinal)], split.glyphs.Where(g => g.glyph == 0).Select(g => g.cluster));
+        const string ODD = "Rome Ağrıꝏ";
+        var split = fx.engine.Layout(ODD, Style("Fonts/pompiere"));
+        Assert.Equal([ODD.IndexOf('ꝏ', StringComparison.Ordinal)], split.glyphs.Where(g => g.glyph == 0).Select(g => g.cluster));
         Assert.StartsWith("WorldcrownHand", split.glyphs[0].face, StringComparison.Ordinal);
         Assert.Contains(split.glyphs, g => g.cluster == 6 && g.face.StartsWith("NotoSans-", StringComparison.Ordinal)); // ğ
     }
@@ -101,7 +101,7 @@ public sealed class ShapingTests(TextFixture fx)
     [Fact]
     public void Shape_cache_stays_within_its_bound_and_evicted_runs_shape_again_alike()
     {
-        using var small = new Worldcrown.Text.SkiaTextEngine(TextFixture.AssetsFolder, shapeCacheRuns: 8);
+        using var small = new Worldcrown.Text.SkiaTextEngine(TextFixture.assetsFolder, shapeCacheRuns: 8);
         var style = Style("Fonts/pompiere", 24);
         var first = small.Measure("Gold 0", style);
         for (int i = 0; i < 50; i++) small.Measure("Gold " + i, style);

@@ -5,9 +5,9 @@ namespace Worldcrown.Core.Tests.Text;
 /// <summary>The repository's assets folder and one shared engine for the text tests.</summary>
 public sealed class TextFixture : IDisposable
 {
-    public static string AssetsFolder { get; } = FindAssets();
+    public static string assetsFolder { get; } = FindAssets();
 
-    public SkiaTextEngine engine { get; } = new(AssetsFolder);
+    public SkiaTextEngine engine { get; } = new(assetsFolder);
 
     static string FindAssets()
     {

@@ -6,7 +6,7 @@ namespace Worldcrown.Tests.Translations;
 // blank text (or refuse to load the language), so every file is checked as the game reads it.
 public class TranslationFilesTests
 {
-    public static readonly string[] Languages =
+    public static readonly string[] languages =
     [
         "english", "marathi", "russian", "chinese", "japanese", "korean",
         "portuguese", "spanish", "german", "french", "italian", "turkish",
@@ -14,7 +14,7 @@ public class TranslationFilesTests
 
     // Keys the game's rules look up by name; the panels' scene keys are checked through the
     // shared key set below, since english is the reference for every other file.
-    private static readonly string[] RuleKeys =
+    private static readonly string[] ruleKeys =
     [
         "wel1", "wel2", "wel3", "tip1", "tip2", "reb1", "reb2", "reb3", "reb4", "reb5", "reb6", "reb7",
         "rebelD2", "atwar", "clic", "for1", "for2", "for3", "for4", "for5", "for6", "for7", "for8", "for9",
@@ -40,7 +40,7 @@ public class TranslationFilesTests
     public static TheoryData<string> LanguageNames()
     {
         var data = new TheoryData<string>();
-        foreach (var language in Languages)
+        foreach (var language in languages)
         {
             data.Add(language);
         }
@@ -81,7 +81,7 @@ public class TranslationFilesTests
     {
         var keys = ReadItems("english").Select(i => i.key).ToHashSet();
 
-        var missing = RuleKeys.Where(k => !keys.Contains(k)).ToList();
+        var missing = ruleKeys.Where(k => !keys.Contains(k)).ToList();
         Assert.True(missing.Count == 0, $"english lacks {string.Join(", ", missing)}");
     }
 
@@ -99,7 +99,7 @@ public class TranslationFilesTests
         Assert.True(column >= 0, "countries.tsv has no countryAb column");
         var countryKeys = lines.Skip(1).Select(l => l.Split('\t')[column].Trim()).ToHashSet();
 
-        foreach (var language in Languages)
+        foreach (var language in languages)
         {
             var keys = ReadItems(language).Select(i => i.key).ToHashSet();
             var missing = countryKeys.Where(k => !keys.Contains(k)).Order().ToList();
@@ -114,8 +114,8 @@ public class TranslationFilesTests
     public void Reader_rejects_a_file_whose_item_lacks_a_string_value()
     {
         // The format check itself must catch a damaged item, or the tests above prove nothing.
-        const string bad = """{"items":[{"key":"a","value":"x"},{"key":"b","value":3}]}""";
-        Assert.ThrowsAny<FormatException>(() => ParseItems(bad, "sample"));
+        const string BAD = """{"items":[{"key":"a","value":"x"},{"key":"b","value":3}]}""";
+        Assert.ThrowsAny<FormatException>(() => ParseItems(BAD, "sample"));
         Assert.ThrowsAny<FormatException>(() => ParseItems("""{"entries":[]}""", "sample"));
     }
 

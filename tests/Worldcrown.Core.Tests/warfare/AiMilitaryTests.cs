@@ -57,7 +57,7 @@ public class AiMilitaryTests
         Assert.Equal(0f, enemy.airForce.currentStrength);
         Assert.Equal(0f, enemy.localArmyButton.gauge);
         Assert.Empty(booms.live);
-        Assert.Equal(MarkerFacing.ORIGINAL, w.stage.facing[enemy.localArmyButton]);
+        Assert.Equal(MarkerFacing.original, w.stage.facing[enemy.localArmyButton]);
         Assert.Equal(AiMilitary.EYES_NORMAL, w.stage.eyes[enemy.localArmyButton]);
         Assert.Equal(new[] { "war", "stop" }, w.stage.sounds);
         Assert.Equal(new[] { 0f, 0.5f }, w.stage.jingleDelays);
@@ -302,8 +302,8 @@ public class AiMilitaryTests
         Assert.False(w.war.royalArmy.facing.mirrored);
         Assert.True(w.stage.facing[enemy.localArmyButton].mirrored);
         w.war.Retreat();
-        Assert.Equal(MarkerFacing.ORIGINAL, w.war.royalArmy.facing);
-        Assert.Equal(MarkerFacing.ORIGINAL, w.stage.facing[enemy.localArmyButton]);
+        Assert.Equal(MarkerFacing.original, w.war.royalArmy.facing);
+        Assert.Equal(MarkerFacing.original, w.stage.facing[enemy.localArmyButton]);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class BattleSimulationTests
         return a;
     }
 
-    public static TheoryData<int[], int[], float> Losses => new()
+    public static TheoryData<int[], int[], float> losses => new()
     {
         // every type manned: one pass, two of each
         { new[] { 200, 200, 200, 200, 200, 200, 200, 200, 200, 200 }, new[] { 198, 198, 198, 198, 198, 198, 198, 198, 198, 198 }, 1.0000001f },
@@ -30,7 +30,7 @@ public class BattleSimulationTests
     };
 
     [Theory]
-    [MemberData(nameof(Losses))]
+    [MemberData(nameof(losses))]
     public void Royal_loss_takes_cheapest_types_first_up_to_one_point(int[] before, int[] after, float loss)
     {
         var a = RoyalArmy(before);

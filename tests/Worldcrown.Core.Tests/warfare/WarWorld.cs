@@ -26,7 +26,7 @@ public sealed class WarWorld : IDisposable
         world.Claim(loc);
         foreach (var k in new[] { "none" }) Key(k);
         for (int i = 1; i <= 24; i++) Key("res" + i);
-        foreach (var kind in Fronts.ALL)
+        foreach (var kind in Fronts.all)
             for (int i = 0; i < Constants.UNITS_COUNT; i++) Key(UnitCatalogue.Entry(kind, i).name);
 
         royal = Add("India", CountryStatus.ROYALEMPIRE);

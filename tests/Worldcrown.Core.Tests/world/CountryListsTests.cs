@@ -23,7 +23,7 @@ public class CountryListsTests
     public void Colonizing_twice_lowers_the_counters_once()
     {
         var (w, _, o) = Game(3);
-        using var _w = w;
+        using var cleanup = w;
         w.admin.countriesLeft = 2;
         w.admin.countriesIntervalSecond = 2;
         w.admin.AddToColonized(o[0]);
@@ -40,7 +40,7 @@ public class CountryListsTests
     public void Losing_a_rich_colony_floors_the_income_at_zero_and_keeps_the_missile_counter()
     {
         var (w, _, o) = Game(2);
-        using var _w = w;
+        using var cleanup = w;
         w.admin.countriesLeft = 1;
         w.admin.AddToColonized(o[1]);
         Assert.Equal(0, w.admin.countriesLeft);

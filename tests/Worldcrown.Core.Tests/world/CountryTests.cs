@@ -109,17 +109,17 @@ public class CountryTests
         var p2 = w.Add("P2", color: Color.FromHex("#445566"));
         var powers = new List<Country> { p1, p2 };
         w.colors.SetColonizedColor(0, powers);
-        Assert.Equal(ColorInfo.DEFAULT_COLONIZED, w.colors.colonizedColor);
+        Assert.Equal(ColorInfo.defaultColonized, w.colors.colonizedColor);
         Assert.Equal(Color.FromHex("#445566"), p2.color);
 
         w.colors.SetColonizedColor(2, powers);
         Assert.Equal(Color.FromHex("#445566"), w.colors.colonizedColor);
-        Assert.Equal(ColorInfo.DEFAULT_COLONIZED, p2.color);
+        Assert.Equal(ColorInfo.defaultColonized, p2.color);
         Assert.Equal(Color.FromHex("#112233"), p1.color);
 
         var colony = w.Add("Colony");
         TinyWorld.Rule(p2, colony);
         colony.UpdateCanvas();
-        Assert.Equal(ColorInfo.DEFAULT_COLONIZED, colony.vectorMapColor);
+        Assert.Equal(ColorInfo.defaultColonized, colony.vectorMapColor);
     }
 }

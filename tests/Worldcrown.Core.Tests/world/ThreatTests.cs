@@ -50,7 +50,7 @@ public class ThreatTests
     public void Below_ten_gold_a_second_no_threat_is_ever_scheduled()
     {
         var (w, _) = Empire(9.99f);
-        using var _w = w;
+        using var cleanup = w;
         Run(w.admin, 2000);
         Assert.Equal(RebelWarStatus.STANDBY, w.admin.rebelWar.rebelWarStatus);
         Assert.Equal(ForeignWarStatus.STANDBY, w.admin.foreignAttack.foreignWarStatus);
@@ -61,7 +61,7 @@ public class ThreatTests
     public void At_ten_both_threats_register_with_their_strengths_and_a_five_percent_locate_price()
     {
         var (w, colony) = Empire(10f);
-        using var _w = w;
+        using var cleanup = w;
         Run(w.admin, 11);
         var rebels = w.admin.rebelWar;
         Assert.Equal(RebelWarStatus.REGISTERED, rebels.rebelWarStatus);
@@ -81,7 +81,7 @@ public class ThreatTests
     public void Foreign_attack_strengths_are_not_capped()
     {
         var (w, colony) = Empire(10f, rebelMarker: false);
-        using var _w = w;
+        using var cleanup = w;
         w.admin.foreignAttackInterval = 50f;
         Run(w.admin, 11);
         var fa = w.admin.foreignAttack;
@@ -98,7 +98,7 @@ public class ThreatTests
     public void A_colony_without_the_needed_markers_is_never_chosen()
     {
         var (w, _) = Empire(50f, rebelMarker: false, garrison: false);
-        using var _w = w;
+        using var cleanup = w;
         Run(w.admin, 1000);
         Assert.Equal(RebelWarStatus.STANDBY, w.admin.rebelWar.rebelWarStatus);
         Assert.Equal(ForeignWarStatus.STANDBY, w.admin.foreignAttack.foreignWarStatus);
@@ -108,7 +108,7 @@ public class ThreatTests
     public void Paused_game_gains_no_gold_and_timers_fire_only_past_their_interval()
     {
         var (w, _) = Empire(50f);
-        using var _w = w;
+        using var cleanup = w;
         Run(w.admin, 100, 0f);
         Assert.Equal(1000, w.admin.gold);
         w.admin.Tick(10f);

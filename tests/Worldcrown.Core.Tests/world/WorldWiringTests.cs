@@ -27,7 +27,7 @@ public class WorldWiringTests
     {
         using var g = new WorldHarness();
         var all = g.scene.controllers.all;
-        int Place(Controller c) => Array.FindIndex(WorldScene.STEP_ORDER, t => t.IsInstanceOfType(c));
+        int Place(Controller c) => Array.FindIndex(WorldScene.stepOrder, t => t.IsInstanceOfType(c));
         var stepping = all.Where(c => c.stepsEachFrame).ToList();
         Assert.All(stepping, c => Assert.True(Place(c) >= 0, c.GetType().Name + " has no place"));
         // The registry keeps them sorted by that place once they have stepped.

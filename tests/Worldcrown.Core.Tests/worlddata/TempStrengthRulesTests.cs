@@ -7,7 +7,7 @@ public class TempStrengthRulesTests
     private static StrengthMarkers M(bool navy = false, bool air = false, bool forArmy = false, bool forNavy = false, bool forAir = false) =>
         new() { localNavy = navy, localAirForce = air, forArmy = forArmy, forNavy = forNavy, forAirForce = forAir };
 
-    public static TheoryData<int, StrengthMarkers, float[]> Cases => new()
+    public static TheoryData<int, StrengthMarkers, float[]> cases => new()
     {
         // acts, markers, expected army, navy, air, foreign army, foreign navy, foreign air
         { 5, M(), [2, 0, 0, 0, 0, 0] },
@@ -22,7 +22,7 @@ public class TempStrengthRulesTests
     };
 
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(cases))]
     public void Starting_strengths_follow_acts_and_markers(int acts, StrengthMarkers m, float[] e)
     {
         var s = TempStrengthRules.CalculateTempStrengths(default, acts, m);

@@ -13,12 +13,12 @@ public class PathServiceTests
 
     // 40 x 20 cells of 0.5 units from (-10, -5). The continent reaches the northern edge, so the
     // only way between the two oceans is the strait along the southern rows 0-3.
-    private static readonly NavGrid Continent = Picture(-10f, -5f, 0.5f,
+    private static readonly NavGrid continent = Picture(-10f, -5f, 0.5f,
         C, C, C, C, C, C, L, L, C, C, I, I, C, C, C, C, S, S, S, S);
 
     private const float CONTINENT_SOUTH_Y = -3f; // lower edge of row 4
 
-    public static TheoryData<int, int, int, int> AroundTheContinent => new()
+    public static TheoryData<int, int, int, int> aroundTheContinent => new()
     {
         { 5, 15, 34, 15 },
         { 34, 17, 2, 10 },
@@ -28,16 +28,16 @@ public class PathServiceTests
     };
 
     [Theory]
-    [MemberData(nameof(AroundTheContinent))]
+    [MemberData(nameof(aroundTheContinent))]
     public void A_route_round_the_continent_never_crosses_land(int sx, int sy, int ex, int ey)
     {
-        var svc = new PathService(Continent);
-        var start = At(Continent, sx, sy) + new Vector3(0.07f, -0.11f, 0f);
-        var end = At(Continent, ex, ey) + new Vector3(-0.09f, 0.05f, 0f);
+        var svc = new PathService(continent);
+        var start = At(continent, sx, sy) + new Vector3(0.07f, -0.11f, 0f);
+        var end = At(continent, ex, ey) + new Vector3(-0.09f, 0.05f, 0f);
 
         var route = svc.FindPath(start, end);
 
-        AssertSeaRoute(Continent, route);
+        AssertSeaRoute(continent, route);
         Assert.Equal(start, route.waypoints[0]);
         Assert.Equal(end, route.waypoints[^1]);
         Assert.True(route.waypoints.Min(p => p.Y) < CONTINENT_SOUTH_Y, "the route must pass through the southern strait");
@@ -47,44 +47,44 @@ public class PathServiceTests
     [Fact]
     public void Land_ends_snap_to_the_nearest_sea_and_the_exact_end_comes_last()
     {
-        var svc = new PathService(Continent);
+        var svc = new PathService(continent);
         var start = new Vector3(-1.3f, 2.8f, 0f); // land, cell (17,15): the west coast (15,15) is nearest
         var end = new Vector3(1.4f, -1.7f, 0f);   // land, cell (22,6): the east coast (24,6) is nearest
 
         var route = svc.FindPath(start, end);
 
-        AssertSeaRoute(Continent, route, lastLegMayTouchLand: true);
-        Assert.Equal(At(Continent, 15, 15), route.waypoints[0]);
-        Assert.Equal(At(Continent, 24, 6), route.waypoints[^2]);
+        AssertSeaRoute(continent, route, lastLegMayTouchLand: true);
+        Assert.Equal(At(continent, 15, 15), route.waypoints[0]);
+        Assert.Equal(At(continent, 24, 6), route.waypoints[^2]);
         Assert.Equal(end, route.waypoints[^1]);
     }
 
     [Fact]
     public void A_land_end_beside_a_lake_snaps_to_the_sea_the_start_can_reach()
     {
-        var svc = new PathService(Continent);
-        var start = At(Continent, 4, 12);
+        var svc = new PathService(continent);
+        var start = At(continent, 4, 12);
         var end = new Vector3(-0.8f, 1.3f, 0f); // land, cell (18,12): the lake is one cell away, the ocean three
 
         var route = svc.FindPath(start, end);
 
-        Assert.Equal([start, At(Continent, 15, 12), end], route.waypoints);
+        Assert.Equal([start, At(continent, 15, 12), end], route.waypoints);
     }
 
-    public static TheoryData<Vector3, Vector3> Unreachable => new()
+    public static TheoryData<Vector3, Vector3> unreachable => new()
     {
-        { At(Continent, 5, 15), At(Continent, 19, 12) },    // ocean to the lake
-        { At(Continent, 20, 13), At(Continent, 30, 2) },    // lake to the ocean
-        { At(Continent, 5, 15), new Vector3(10.1f, 0f, 0f) }, // east of the grid: no wrap round to the west
-        { new Vector3(0f, -5.01f, 0f), At(Continent, 5, 15) }, // south of the grid
-        { new Vector3(float.NaN, 0f, 0f), At(Continent, 5, 15) },
+        { At(continent, 5, 15), At(continent, 19, 12) },    // ocean to the lake
+        { At(continent, 20, 13), At(continent, 30, 2) },    // lake to the ocean
+        { At(continent, 5, 15), new Vector3(10.1f, 0f, 0f) }, // east of the grid: no wrap round to the west
+        { new Vector3(0f, -5.01f, 0f), At(continent, 5, 15) }, // south of the grid
+        { new Vector3(float.NaN, 0f, 0f), At(continent, 5, 15) },
     };
 
     [Theory]
-    [MemberData(nameof(Unreachable))]
+    [MemberData(nameof(unreachable))]
     public void Unreachable_or_outside_ends_give_the_error_flag(Vector3 start, Vector3 end)
     {
-        var route = new PathService(Continent).FindPath(start, end);
+        var route = new PathService(continent).FindPath(start, end);
         Assert.True(route.error);
         Assert.Empty(route.waypoints);
     }
@@ -94,8 +94,8 @@ public class PathServiceTests
     [InlineData(18, 15)] // land
     public void Start_and_end_in_one_cell_give_the_end_alone(int cx, int cy)
     {
-        var end = At(Continent, cx, cy) + new Vector3(0.2f, 0.2f, 0f);
-        var route = new PathService(Continent).FindPath(At(Continent, cx, cy), end);
+        var end = At(continent, cx, cy) + new Vector3(0.2f, 0.2f, 0f);
+        var route = new PathService(continent).FindPath(At(continent, cx, cy), end);
         Assert.False(route.error);
         Assert.Equal([end], route.waypoints);
     }
@@ -103,14 +103,14 @@ public class PathServiceTests
     [Fact]
     public void Requests_are_answered_in_order_only_by_ProcessPending()
     {
-        var svc = new PathService(Continent);
+        var svc = new PathService(continent);
         var answers = new List<(string who, PathRoute route)>();
-        svc.Request(At(Continent, 5, 15), At(Continent, 34, 15), r => answers.Add(("navy", r)));
-        svc.Request(At(Continent, 5, 15), At(Continent, 19, 12), r =>
+        svc.Request(At(continent, 5, 15), At(continent, 34, 15), r => answers.Add(("navy", r)));
+        svc.Request(At(continent, 5, 15), At(continent, 19, 12), r =>
         {
             answers.Add(("lake", r));
             // Asking again from inside a completion waits for the next frame, as a mover retrying would.
-            svc.Request(At(Continent, 5, 15), At(Continent, 34, 2), r2 => answers.Add(("retry", r2)));
+            svc.Request(At(continent, 5, 15), At(continent, 34, 2), r2 => answers.Add(("retry", r2)));
         });
 
         Assert.Empty(answers);
@@ -130,12 +130,12 @@ public class PathServiceTests
     [Fact]
     public void A_frame_answers_at_most_its_budget_and_keeps_the_rest()
     {
-        var svc = new PathService(Continent) { requestsPerFrame = 2 };
+        var svc = new PathService(continent) { requestsPerFrame = 2 };
         var order = new List<int>();
         for (int i = 0; i < 3; i++)
         {
             int n = i;
-            svc.Request(At(Continent, 5, 15), At(Continent, 34, 15 - i), _ => order.Add(n));
+            svc.Request(At(continent, 5, 15), At(continent, 34, 15 - i), _ => order.Add(n));
         }
 
         svc.ProcessPending();
@@ -206,13 +206,13 @@ public class PathServiceTests
     [Fact]
     public void Search_times_and_the_slowest_route_are_kept()
     {
-        var svc = new PathService(Continent);
-        var route = svc.FindPath(At(Continent, 5, 15), At(Continent, 34, 15));
+        var svc = new PathService(continent);
+        var route = svc.FindPath(At(continent, 5, 15), At(continent, 34, 15));
 
         Assert.True(svc.lastSearchMs > 0);
         Assert.Equal(svc.lastSearchMs, svc.slowestSearchMs);
         Assert.Equal(route.waypoints.Length, svc.slowestWaypoints);
-        svc.FindPath(At(Continent, 5, 15), At(Continent, 19, 12));
+        svc.FindPath(At(continent, 5, 15), At(continent, 19, 12));
         Assert.True(svc.slowestSearchMs >= svc.lastSearchMs);
     }
 }

@@ -13,7 +13,7 @@ public class AnimatorTests
         var events = new List<string>();
         a.AddState("Idle", loop: true);
         a.AddState("SlideIn")
-            .Slide(new Vector2(0, -5), new Vector2(0, 0), 0f, 1f, Ease.Linear)
+            .Slide(new Vector2(0, -5), new Vector2(0, 0), 0f, 1f, Ease.LINEAR)
             .Fade(0f, 1f, 0f, 0.5f)
             .Event(0f, () => events.Add("start"))
             .Event(0.5f, () => events.Add("half"))
@@ -58,7 +58,7 @@ public class AnimatorTests
         var a = new Animator();
         a.AddState("Hidden", loop: true, isDefault: true);
         a.AddState("Shown", loop: true);
-        a.AddState("Flash").Tween(AnimProperty.Rotation, 0, 10, 0, 0.2f).Then("Shown");
+        a.AddState("Flash").Tween(AnimProperty.ROTATION, 0, 10, 0, 0.2f).Then("Shown");
         a.OnBool("Hidden", "Shown", "open", true);
         a.OnBool("Shown", "Hidden", "open", false);
         a.OnTrigger(null, "Flash", "hit");

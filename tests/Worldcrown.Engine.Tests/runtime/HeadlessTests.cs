@@ -12,27 +12,27 @@ public class HeadlessTests
         var s = new InputState();
         void Poll() { s.BeginFrame(); input.Poll(s); }
         input.Press(new Vector2(10, 20)).Move(new Vector2(15, 20)).Release(new Vector2(15, 20))
-            .KeyDown(Key.LeftShift).KeyRepeat(Key.Backspace).KeyUp(Key.LeftShift).Type("aé").Wheel(-1);
+            .KeyDown(Key.LEFT_SHIFT).KeyRepeat(Key.BACKSPACE).KeyUp(Key.LEFT_SHIFT).Type("aé").Wheel(-1);
 
         Poll();
-        Assert.True(s.GetMouseButtonDown(MouseButton.Left));
-        Assert.True(s.GetMouseButton(MouseButton.Left));
+        Assert.True(s.GetMouseButtonDown(MouseButton.LEFT));
+        Assert.True(s.GetMouseButton(MouseButton.LEFT));
         Assert.Equal(new Vector2(10, 20), s.mousePosition);
         Poll();
-        Assert.False(s.GetMouseButtonDown(MouseButton.Left));
-        Assert.True(s.GetMouseButton(MouseButton.Left));
+        Assert.False(s.GetMouseButtonDown(MouseButton.LEFT));
+        Assert.True(s.GetMouseButton(MouseButton.LEFT));
         Assert.Equal(new Vector2(5, 0), s.mouseDelta);
         Poll();
-        Assert.True(s.GetMouseButtonUp(MouseButton.Left));
-        Assert.False(s.GetMouseButton(MouseButton.Left));
+        Assert.True(s.GetMouseButtonUp(MouseButton.LEFT));
+        Assert.False(s.GetMouseButton(MouseButton.LEFT));
         Poll();
-        Assert.True(s.GetKeyDown(Key.LeftShift));
+        Assert.True(s.GetKeyDown(Key.LEFT_SHIFT));
         Poll();
-        Assert.True(s.GetKey(Key.LeftShift));
-        Assert.False(s.GetKeyDown(Key.LeftShift));
-        Assert.True(s.GetKeyDown(Key.Backspace));
+        Assert.True(s.GetKey(Key.LEFT_SHIFT));
+        Assert.False(s.GetKeyDown(Key.LEFT_SHIFT));
+        Assert.True(s.GetKeyDown(Key.BACKSPACE));
         Poll();
-        Assert.False(s.GetKey(Key.LeftShift));
+        Assert.False(s.GetKey(Key.LEFT_SHIFT));
         Poll();
         Assert.Equal(new[] { 'a', 'é' }, s.typedChars.Select(c => (char)c));
         Poll();
@@ -53,17 +53,17 @@ public class HeadlessTests
         Assert.Throws<InvalidOperationException>(() => r.BeginMap(default));
         Assert.Throws<ArgumentException>(() => r.CreateMesh(new Vector2[3], new[] { 0, 1, 3 }));
 
-        r.BeginFrame(Color.Black);
-        Assert.Throws<InvalidOperationException>(() => r.DrawQuad(tex, default, RectF.Unit, Color.White));
+        r.BeginFrame(Color.black);
+        Assert.Throws<InvalidOperationException>(() => r.DrawQuad(tex, default, RectF.unit, Color.white));
         r.BeginMap(new CameraView(Vector2.Zero, 5, 1));
-        r.DrawQuad(tex, default, RectF.Unit, Color.White);
-        r.DrawQuad(tex, default, RectF.Unit, Color.White);
-        r.DrawTriangles(new Vector2[6], Color.White);
-        r.DrawQuad(tex, default, RectF.Unit, Color.White);
+        r.DrawQuad(tex, default, RectF.unit, Color.white);
+        r.DrawQuad(tex, default, RectF.unit, Color.white);
+        r.DrawTriangles(new Vector2[6], Color.white);
+        r.DrawQuad(tex, default, RectF.unit, Color.white);
         r.EndMap();
         r.BeginScreen();
         r.PushClip(new RectF(0, 0, 10, 10));
-        r.DrawQuad(tex, default, RectF.Unit, Color.White);
+        r.DrawQuad(tex, default, RectF.unit, Color.white);
         Assert.Throws<InvalidOperationException>(() => r.EndScreen());
         r.PopClip();
         r.EndScreen();

@@ -52,7 +52,7 @@ public class MapRendererTests
         HeadlessRunner.LoadAndWait(t.host, "s");
         var ring = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(1, 1), new Vector2(0, 2) };
         var tris = StressData.Triangulate(ring);
-        var o = new SceneObject("shape", scene.root) { visual = new VectorShapeVisual(ring, tris, Color.White, new[] { ring }, 0.1f) };
+        var o = new SceneObject("shape", scene.root) { visual = new VectorShapeVisual(ring, tris, Color.white, new[] { ring }, 0.1f) };
         t.Frames(3);
         Assert.Equal(2, t.render.meshCount);
         Assert.Equal(2, t.render.meshDraws);
@@ -69,7 +69,7 @@ public class MapRendererTests
         t.host.scenes.Register("s", () => scene);
         HeadlessRunner.LoadAndWait(t.host, "s");
         scene.camera.orthographicSize = 10; // 50 px per unit
-        var label = new MapLabelVisual("India", new TextStyle("Fonts/ranchoCountry", 20, Color.White, TextAlign.Center), 0.5f);
+        var label = new MapLabelVisual("India", new TextStyle("Fonts/ranchoCountry", 20, Color.white, TextAlign.CENTER), 0.5f);
         new SceneObject("label", scene.root) { visual = label };
         t.Frames(3);
         Assert.Equal(32f, label.lastStep); // 25 px wanted
@@ -87,21 +87,21 @@ public class MapRendererTests
     }
 
     [Theory]
-    [InlineData(GaugeMode.Horizontal, 0.5f)]
-    [InlineData(GaugeMode.Vertical, 0f)]
-    [InlineData(GaugeMode.Radial, 0.25f)]
+    [InlineData(GaugeMode.HORIZONTAL, 0.5f)]
+    [InlineData(GaugeMode.VERTICAL, 0f)]
+    [InlineData(GaugeMode.RADIAL, 0.25f)]
     public void Gauge_draws_background_and_the_filled_part(GaugeMode mode, float fill)
     {
         using var t = new TestHost();
         var scene = new LambdaScene("s");
         t.host.scenes.Register("s", () => scene);
         HeadlessRunner.LoadAndWait(t.host, "s");
-        var g = new GaugeVisual(mode, new Vector2(1, 1), Color.Black, Color.White, fill);
+        var g = new GaugeVisual(mode, new Vector2(1, 1), Color.black, Color.white, fill);
         new SceneObject("g", scene.root) { visual = g };
         t.Frames(1);
         // Untextured triangles batch together, so count submissions by triangles instead.
-        int bg = mode == GaugeMode.Radial ? 48 : 2;
-        int fg = fill <= 0 ? 0 : mode == GaugeMode.Radial ? 12 : 2;
+        int bg = mode == GaugeMode.RADIAL ? 48 : 2;
+        int fg = fill <= 0 ? 0 : mode == GaugeMode.RADIAL ? 12 : 2;
         Assert.Equal(bg + fg, t.render.triangles);
         Assert.Equal(1, t.render.drawCalls);
     }
@@ -109,7 +109,7 @@ public class MapRendererTests
     [Fact]
     public void Trail_puts_dots_at_even_spacing_along_the_line()
     {
-        var trail = new TrailVisual(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) }, 0.25f, 0.05f, Color.White);
+        var trail = new TrailVisual(new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1) }, 0.25f, 0.05f, Color.white);
         var dots = trail.dotPositions.ToArray();
         Assert.Equal(9, dots.Length); // 0, .25, .5, .75, 1 | then 4 up the second leg
         Assert.Equal(new Vector2(1, 0), dots[4]);

@@ -16,7 +16,7 @@ public class RandomAndDataTests
             int v = r.Range(1, 3);
             Assert.InRange(v, 1, 3);
             ints.Add(v);
-            float f = r.Value01;
+            float f = r.value01;
             lo = MathF.Min(lo, f);
             hi = MathF.Max(hi, f);
         }

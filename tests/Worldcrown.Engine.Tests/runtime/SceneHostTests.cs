@@ -213,8 +213,8 @@ public class SceneHostTests
         HeadlessRunner.RunInput(t.host);
         Assert.Equal(2, taps);
         var phases = scene.mapEvents.Where(e => e.kind == "drag").Select(e => (TouchPhase)e.data).ToArray();
-        Assert.Equal(TouchPhase.Began, phases[0]);
-        Assert.Equal(TouchPhase.Ended, phases[^1]);
+        Assert.Equal(TouchPhase.BEGAN, phases[0]);
+        Assert.Equal(TouchPhase.ENDED, phases[^1]);
 
         t.input.Wheel(2, at);
         HeadlessRunner.RunInput(t.host);
@@ -230,7 +230,7 @@ public class SceneHostTests
         {
             updates++;
             // Passes a tap through only at x < 100, like a panel over the rest of the window.
-            if (input.GetMouseButtonUp(MouseButton.Left) && input.mousePosition.X < 100) map?.OnMapTap(input.mousePosition);
+            if (input.GetMouseButtonUp(MouseButton.LEFT) && input.mousePosition.X < 100) map?.OnMapTap(input.mousePosition);
         }
         public void Draw(IRenderBackend render) => draws++;
     }

@@ -77,7 +77,7 @@ public class SceneObjectTests
         template.visual = new SpriteVisual("CountryBalls/India", new Vector2(1, 1)) { flipX = true };
         template.tap = new TapHandler(() => taps++, 0.4f);
         var eyes = new SceneObject("Eyes", template) { localPosition = new Vector2(0, 0.2f) };
-        eyes.visual = new GaugeVisual(GaugeMode.Horizontal, new Vector2(1, 0.1f), Color.Black, Color.White, 0.3f);
+        eyes.visual = new GaugeVisual(GaugeMode.HORIZONTAL, new Vector2(1, 0.1f), Color.black, Color.white, 0.3f);
         new SceneObject("Hidden", template).SetActive(false);
 
         var parent = new SceneObject("parent") { localPosition = new Vector2(100, 0) };

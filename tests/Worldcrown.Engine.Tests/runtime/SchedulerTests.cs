@@ -158,7 +158,7 @@ public class SchedulerTests
         IEnumerator<Wait> Seq()
         {
             log.Add("start");
-            yield return Wait.Frame;
+            yield return Wait.frame;
             log.Add("frame");
             yield return Wait.Until(() => open);
             log.Add("until");

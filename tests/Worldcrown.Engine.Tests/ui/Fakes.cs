@@ -14,7 +14,7 @@ internal sealed class FakeRender : IRenderBackend
     public int clipDepth, maxClipDepth;
     public readonly Dictionary<int, (int w, int h)> sizes = new();
 
-    public TextureId LoadTexture(string fullPath, out int width, out int height) { width = height = 0; return TextureId.None; }
+    public TextureId LoadTexture(string fullPath, out int width, out int height) { width = height = 0; return TextureId.none; }
     public TextureId CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
     {
         Assert.Equal(width * height * 4, rgba.Length);
@@ -89,7 +89,7 @@ internal sealed class FakeText : ITextEngine
 internal sealed class FakeImages : IImageSource
 {
     public readonly Dictionary<string, TextureRef> known = new();
-    public TextureRef GetImage(string path) => known.TryGetValue(path, out var t) ? t : TextureRef.None;
+    public TextureRef GetImage(string path) => known.TryGetValue(path, out var t) ? t : TextureRef.none;
 }
 
 internal sealed class FakeMap : IMapInputSink
@@ -126,7 +126,7 @@ internal sealed class UiHarness
     public void Frame(float dt = 1f / 60f)
     {
         root.Update(input, dt, width, height);
-        render.BeginFrame(Color.Black);
+        render.BeginFrame(Color.black);
         root.Draw(render);
         input.BeginFrame();
     }

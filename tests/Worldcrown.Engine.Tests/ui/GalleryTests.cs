@@ -6,7 +6,7 @@ namespace Worldcrown.Tests.UI;
 
 public class GalleryTests
 {
-    static readonly (string text, string font)[] Lines =
+    static readonly (string text, string font)[] lines =
     {
         ("English", "Fonts/pompiere"), ("Deutsch", "Fonts/pompiere"), ("Español", "Fonts/pompiere"),
         ("Français", "Fonts/pompiere"), ("Italiano", "Fonts/pompiere"), ("Português", "Fonts/pompiere"),
@@ -17,7 +17,7 @@ public class GalleryTests
     static UiHarness Build(int w, int h)
     {
         var hx = new UiHarness(w, h);
-        GalleryUi.Build(hx.root, Lines);
+        GalleryUi.Build(hx.root, lines);
         hx.Frame();
         return hx;
     }
@@ -45,12 +45,12 @@ public class GalleryTests
         Assert.True(checkedWidgets > 100);
 
         // one line per language, each in its own font
-        for (int i = 0; i < Lines.Length; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
             var line = hx.root.FindByPath("Gallery/Languages/Line" + i) as Label;
             Assert.NotNull(line);
-            Assert.Equal(Lines[i].font, line!.font);
-            Assert.Contains(hx.text.rendered, r => r.text == Lines[i].text && r.style.font == Lines[i].font);
+            Assert.Equal(lines[i].font, line!.font);
+            Assert.Contains(hx.text.rendered, r => r.text == lines[i].text && r.style.font == lines[i].font);
         }
         Assert.Equal(50, hx.root.FindByPath<ScrollList>("Gallery/List/Rows")!.childCount);
     }

@@ -6,7 +6,7 @@ namespace Worldcrown.Tests.UI;
 
 public class RoutingTests
 {
-    static readonly Vector2 MapPoint = new(1700, 900);
+    static readonly Vector2 mapPoint = new(1700, 900);
 
     [Fact]
     public void Hit_test_finds_the_top_most_and_skips_inactive_and_disabled()
@@ -15,7 +15,7 @@ public class RoutingTests
         var under = hx.root.Add(hx.ui.Panel("Under").Rect(100, 100, 400, 400));
         var over = hx.root.Add(hx.ui.Panel("Over").Rect(200, 200, 100, 100));
         over.AddChild(hx.ui.Label("Caption", "not a target").Stretch());
-        var hiddenImage = hx.root.Add(hx.ui.Image("Picture", null, Color.White).Raycast(true).Rect(350, 350, 100, 100));
+        var hiddenImage = hx.root.Add(hx.ui.Image("Picture", null, Color.white).Raycast(true).Rect(350, 350, 100, 100));
         hx.Frame();
 
         Assert.Same(over, hx.root.FindWidgetAt(new Vector2(250, 250))); // the label on it takes no pointer
@@ -48,9 +48,9 @@ public class RoutingTests
         Assert.Equal(isTap ? 1 : 0, clicks);
 
         // the same on the map: a tap, or a drag that begins and ends
-        hx.Press(MapPoint);
-        hx.MoveTo(MapPoint + new Vector2(dx, dy));
-        hx.Release(MapPoint + new Vector2(dx, dy));
+        hx.Press(mapPoint);
+        hx.MoveTo(mapPoint + new Vector2(dx, dy));
+        hx.Release(mapPoint + new Vector2(dx, dy));
         Assert.Equal(isTap ? 1 : 0, hx.map.taps.Count);
         Assert.Equal(isTap ? 0 : 2, hx.map.drags.Count);
     }
@@ -60,24 +60,24 @@ public class RoutingTests
     {
         var hx = new UiHarness();
         hx.Frame();
-        hx.Tap(MapPoint);
-        Assert.Equal(new[] { MapPoint }, hx.map.taps);
+        hx.Tap(mapPoint);
+        Assert.Equal(new[] { mapPoint }, hx.map.taps);
 
-        hx.Press(MapPoint);
-        hx.MoveTo(MapPoint + new Vector2(10, 0));
-        hx.MoveTo(MapPoint + new Vector2(15, 5));
-        hx.Release(MapPoint + new Vector2(15, 5));
+        hx.Press(mapPoint);
+        hx.MoveTo(mapPoint + new Vector2(10, 0));
+        hx.MoveTo(mapPoint + new Vector2(15, 5));
+        hx.Release(mapPoint + new Vector2(15, 5));
         Assert.Single(hx.map.taps);
-        Assert.Equal(TouchPhase.Began, hx.map.drags[0].phase);
-        Assert.Equal(TouchPhase.Ended, hx.map.drags[^1].phase);
+        Assert.Equal(TouchPhase.BEGAN, hx.map.drags[0].phase);
+        Assert.Equal(TouchPhase.ENDED, hx.map.drags[^1].phase);
         var sum = Vector2.Zero;
         foreach (var d in hx.map.drags) sum += d.delta;
         Assert.Equal(new Vector2(15, 5), sum); // no pixel lost to the slop
 
-        hx.Wheel(MapPoint, 2);
+        hx.Wheel(mapPoint, 2);
         Assert.Single(hx.map.zooms);
         Assert.Equal(1.21f, hx.map.zooms[0].factor, 3);
-        Assert.Equal(MapPoint, hx.map.zooms[0].pivot);
+        Assert.Equal(mapPoint, hx.map.zooms[0].pivot);
         Assert.False(hx.root.pointerOverUi);
     }
 
@@ -94,15 +94,15 @@ public class RoutingTests
 
         // disabled blocker: the button behind and the map work
         hx.Tap(new Vector2(200, 140));
-        hx.Tap(MapPoint);
+        hx.Tap(mapPoint);
         Assert.Equal(1, behind);
         Assert.Single(hx.map.taps);
 
         blocker.enabled = true;
         hx.Tap(new Vector2(200, 140));
-        hx.Tap(MapPoint);
-        hx.Drag(MapPoint, MapPoint + new Vector2(200, 0));
-        hx.Wheel(MapPoint, 1);
+        hx.Tap(mapPoint);
+        hx.Drag(mapPoint, mapPoint + new Vector2(200, 0));
+        hx.Wheel(mapPoint, 1);
         Assert.Equal(1, behind);
         Assert.Single(hx.map.taps);
         Assert.Empty(hx.map.drags);
@@ -141,14 +141,14 @@ public class RoutingTests
         hx.Frame();
         Assert.True(b.hovered);
         Assert.Same(b, hx.root.router.hovered);
-        hx.input.mousePosition = MapPoint;
+        hx.input.mousePosition = mapPoint;
         hx.Frame();
         Assert.False(b.hovered);
 
         // slide off without moving more than... well, it is a drag once it leaves; either way no click
         hx.Press(b.rect.center);
         Assert.True(b.pressed);
-        hx.Release(MapPoint);
+        hx.Release(mapPoint);
         Assert.Equal(0, clicks);
         Assert.False(b.pressed);
         Assert.Empty(hx.map.taps);
@@ -171,7 +171,7 @@ public class RoutingTests
         Assert.Equal(1f, list.verticalNormalizedPosition);
         hx.Wheel(plain.rect.center, 1);
         Assert.Empty(hx.map.zooms);
-        hx.Wheel(MapPoint, -1);
+        hx.Wheel(mapPoint, -1);
         Assert.Single(hx.map.zooms);
         Assert.True(hx.map.zooms[0].factor < 1f);
     }
@@ -209,26 +209,26 @@ public class RoutingTests
         var hx = new UiHarness();
         hx.input.hasMouse = false;
         hx.Frame();
-        hx.Touch(1, MapPoint, TouchPhase.Began); hx.TouchFrame();
-        hx.Touch(1, MapPoint + new Vector2(1, 1), TouchPhase.Moved); hx.TouchFrame();
-        hx.Touch(1, MapPoint + new Vector2(1, 1), TouchPhase.Ended); hx.TouchFrame();
+        hx.Touch(1, mapPoint, TouchPhase.BEGAN); hx.TouchFrame();
+        hx.Touch(1, mapPoint + new Vector2(1, 1), TouchPhase.MOVED); hx.TouchFrame();
+        hx.Touch(1, mapPoint + new Vector2(1, 1), TouchPhase.ENDED); hx.TouchFrame();
         Assert.Single(hx.map.taps);
 
         var a = new Vector2(1500, 500);
         var b = new Vector2(1700, 500);
-        hx.Touch(1, a, TouchPhase.Began); hx.TouchFrame();
-        hx.Touch(1, a + new Vector2(-10, 0), TouchPhase.Moved); hx.TouchFrame(); // a pan begins
-        hx.Touch(1, a + new Vector2(-10, 0), TouchPhase.Stationary);
-        hx.Touch(2, b, TouchPhase.Began); hx.TouchFrame();
-        Assert.Equal(TouchPhase.Ended, hx.map.drags[^1].phase); // the pan gives way to the pinch
+        hx.Touch(1, a, TouchPhase.BEGAN); hx.TouchFrame();
+        hx.Touch(1, a + new Vector2(-10, 0), TouchPhase.MOVED); hx.TouchFrame(); // a pan begins
+        hx.Touch(1, a + new Vector2(-10, 0), TouchPhase.STATIONARY);
+        hx.Touch(2, b, TouchPhase.BEGAN); hx.TouchFrame();
+        Assert.Equal(TouchPhase.ENDED, hx.map.drags[^1].phase); // the pan gives way to the pinch
         int dragsBefore = hx.map.drags.Count;
-        hx.Touch(1, new Vector2(1400, 500), TouchPhase.Moved);
-        hx.Touch(2, new Vector2(1800, 500), TouchPhase.Moved); hx.TouchFrame();
+        hx.Touch(1, new Vector2(1400, 500), TouchPhase.MOVED);
+        hx.Touch(2, new Vector2(1800, 500), TouchPhase.MOVED); hx.TouchFrame();
         Assert.Single(hx.map.zooms);
         Assert.Equal(400f / 210f, hx.map.zooms[0].factor, 3);
         Assert.Equal(new Vector2(1600, 500), hx.map.zooms[0].pivot);
-        hx.Touch(1, new Vector2(1400, 500), TouchPhase.Ended);
-        hx.Touch(2, new Vector2(1800, 500), TouchPhase.Ended); hx.TouchFrame();
+        hx.Touch(1, new Vector2(1400, 500), TouchPhase.ENDED);
+        hx.Touch(2, new Vector2(1800, 500), TouchPhase.ENDED); hx.TouchFrame();
         Assert.Equal(dragsBefore, hx.map.drags.Count);
         Assert.Single(hx.map.taps); // fingers of a pinch never tap
     }
@@ -241,9 +241,9 @@ public class RoutingTests
         int clicks = 0;
         var b = hx.root.Add(hx.ui.Button("B", "Go", () => clicks++).Rect(100, 100, 200, 80));
         hx.Frame();
-        hx.Touch(3, b.rect.center, TouchPhase.Began); hx.TouchFrame();
+        hx.Touch(3, b.rect.center, TouchPhase.BEGAN); hx.TouchFrame();
         Assert.True(hx.root.pointerOverUi);
-        hx.Touch(3, b.rect.center, TouchPhase.Ended); hx.TouchFrame();
+        hx.Touch(3, b.rect.center, TouchPhase.ENDED); hx.TouchFrame();
         Assert.Equal(1, clicks);
         Assert.False(hx.root.pointerOverUi);
         Assert.Empty(hx.map.taps);

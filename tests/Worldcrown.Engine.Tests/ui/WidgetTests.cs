@@ -104,20 +104,20 @@ public class WidgetTests
         Assert.True(field.isFocused);
         hx.Type("héllo!!");
         Assert.Equal("héllo", field.text);
-        hx.Key(Key.Backspace);
-        hx.Key(Key.Backspace, repeat: true);
+        hx.Key(Key.BACKSPACE);
+        hx.Key(Key.BACKSPACE, repeat: true);
         Assert.Equal("hél", field.text);
         hx.input.typedChars.Add(0x1F451); // a crown: one character of two UTF-16 units
         hx.Frame();
-        hx.Key(Key.Backspace);
+        hx.Key(Key.BACKSPACE);
         Assert.Equal("hél", field.text);
         Assert.Equal(new[] { "héllo", "héll", "hél", "hél\U0001F451", "hél" }, changes);
 
-        hx.Key(Key.Enter);
+        hx.Key(Key.ENTER);
         Assert.Equal("hél", ended);
         Assert.False(field.isFocused);
         Assert.False(hx.root.enterPressed); // the field used it
-        hx.Key(Key.Enter);
+        hx.Key(Key.ENTER);
         Assert.True(hx.root.enterPressed);   // now it is the game's
 
         // a tap elsewhere ends editing too
@@ -131,7 +131,7 @@ public class WidgetTests
     public void Integer_field_takes_digits_and_a_leading_minus_only()
     {
         var hx = new UiHarness();
-        var field = hx.root.Add(hx.ui.TextInput("N").Content(ContentType.IntegerNumber, 4).Rect(0, 0, 400, 60));
+        var field = hx.root.Add(hx.ui.TextInput("N").Content(ContentType.INTEGER_NUMBER, 4).Rect(0, 0, 400, 60));
         hx.Frame();
         hx.Tap(field);
         hx.Type("-1a2-3.45");
@@ -163,9 +163,9 @@ public class WidgetTests
 
         hx.Type("12x34");
         Assert.Equal("123", pad.value);
-        hx.Key(Key.Backspace);
+        hx.Key(Key.BACKSPACE);
         Assert.Equal("12", pad.value);
-        hx.Key(Key.Enter);
+        hx.Key(Key.ENTER);
         Assert.Equal("12", submitted);
         Assert.False(hx.root.enterPressed);
         hx.Tap(pad.okKey);
@@ -221,7 +221,7 @@ public class WidgetTests
         label.text = "101.5";
         hx.Frame(); hx.Frame();
         Assert.Equal(2, hx.text.renders);
-        label.color = Color.Black;
+        label.color = Color.black;
         hx.Frame();
         Assert.Equal(3, hx.text.renders);
         Assert.Equal(2, hx.render.updated); // the texture is reused, not recreated
@@ -265,8 +265,8 @@ public class WidgetTests
     {
         var hx = new UiHarness();
         hx.images.known["Pics/bar"] = new TextureRef(new TextureId(900), 100, 20);
-        var bar = hx.root.Add(hx.ui.Image("Bar", "Pics/bar").Fill(FillMethod.Horizontal, 0.25f).Rect(0, 0, 400, 40));
-        var star = hx.root.Add(hx.ui.Image("Star", "Pics/bar").Fill(FillMethod.Radial360, 0.25f).Rect(500, 0, 100, 100));
+        var bar = hx.root.Add(hx.ui.Image("Bar", "Pics/bar").Fill(FillMethod.HORIZONTAL, 0.25f).Rect(0, 0, 400, 40));
+        var star = hx.root.Add(hx.ui.Image("Star", "Pics/bar").Fill(FillMethod.RADIAL360, 0.25f).Rect(500, 0, 100, 100));
         hx.Frame();
         var barQuads = QuadsOf(hx, new TextureId(900), 0, 400);
         Assert.Single(barQuads);

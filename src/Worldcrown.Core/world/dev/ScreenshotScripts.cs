@@ -12,9 +12,9 @@ namespace Worldcrown.World;
 /// </summary>
 public static class ScreenshotScripts
 {
-    public static readonly string[] NAMES =
+    public static readonly string[] names =
     {
-        "start", "world", "world-all", "satellite", "messages", "progress", "pause", "hidden-country", "expedition",
+        "start", "world", "world-all", "satellite", "messages", "progress", "pause", "pause-developer", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
         "propaganda", "colony-rebels", "rebellion", "attack-fleet",
@@ -23,8 +23,8 @@ public static class ScreenshotScripts
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
     public static IEnumerable<int> Run(string name, WorldScene scene)
     {
-        if (Array.IndexOf(NAMES, name) < 0)
-            throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", NAMES) + ")");
+        if (Array.IndexOf(names, name) < 0)
+            throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", names) + ")");
         return Steps(name, scene);
     }
 
@@ -101,6 +101,11 @@ public static class ScreenshotScripts
             }
             case "pause":
                 hud.OpenPausePanel();
+                yield return 10;
+                break;
+            case "pause-developer":
+                hud.OpenPausePanel();
+                hud.pausePanel.OpenDeveloperPanel();
                 yield return 10;
                 break;
             case "found-country":
@@ -272,7 +277,7 @@ public static class ScreenshotScripts
                 yield return 15;
                 break;
             default:
-                throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", NAMES) + ")");
+                throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", names) + ")");
         }
     }
 
@@ -299,7 +304,7 @@ public static class ScreenshotScripts
             if (done.Count >= count) break;
             // A colony that can be attacked is one a ruler held: taken from it as a won war takes it.
             if ((c.myRuler is not null && !needsGarrison) || (needsRebels && (!c.rebelButton.present || c.explosionPoints.Count == 0))
-                || (needsGarrison && !c.HasGarrisonMarker)) continue;
+                || (needsGarrison && !c.hasGarrisonMarker)) continue;
             c.myRuler?.RemoveColony(c);
             c.myRuler = null;
             c.SetCountryStatus(CountryStatus.COLONIZED);

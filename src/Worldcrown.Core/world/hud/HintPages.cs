@@ -34,7 +34,7 @@ public sealed class HintPage : WorldPanel
             .Outline(t.outlineWidth, t.outline).Rect(168, 40, W - 168 - 32, 64));
         this.Add(b.Panel("rule", t.accent.WithAlpha(0.35f)).Raycast(false).Rect(168, 112, W - 168 - 32, 2));
         this.Add(b.Label("text", L(textKey), t.fontBody, t.text, font).Wrap().BestFit(14)
-            .Align(TextAlign.Left, VerticalAlign.Top).Rect(168, 130, W - 168 - 32, H - 130 - 120));
+            .Align(TextAlign.LEFT, VerticalAlign.TOP).Rect(168, 130, W - 168 - 32, H - 130 - 120));
         okButton = b.Button("ok", L("btnOk"), () => this.close(), font);
         this.Add(okButton.Anchor(0.5f, 1f).Pos(0, -28).Size(300, 76));
     }

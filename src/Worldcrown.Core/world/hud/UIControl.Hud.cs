@@ -365,7 +365,7 @@ public sealed partial class UIControl : IAdminHud
         world.Add(b.Image("globe", "UI/Icons/globe").PreserveAspect().Rect(18, 18, 68, 68));
         world.Add(b.Label("caption", Localization.L("hudWorld"), HUD_CAPTION, t.text, font).BestFit(12).Rect(102, 10, 480, 38));
         world.Add(b.Image("gaugeBack", "UI/gaugeBack").Sliced().Rect(102, 52, 480, 34));
-        worldFilled = b.Image("worldFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.Horizontal, 0f).Rect(102, 52, 480, 34);
+        worldFilled = b.Image("worldFilled", "UI/gaugeFillGold").Sliced().Fill(FillMethod.HORIZONTAL, 0f).Rect(102, 52, 480, 34);
         world.Add(worldFilled);
 
         // Help and pause, top right.
@@ -403,7 +403,7 @@ public sealed partial class UIControl : IAdminHud
         if (missile)
         {
             group.Add(b.Image("ringBack", t.circleSprite, t.gaugeBack).Anchor(0.5f, 0f).Pivot(0.5f, 0.5f).Pos(0, cy).Size(HUD_BUTTON_SIZE + 20, HUD_BUTTON_SIZE + 20));
-            missileFilled = b.Image("missileFilled", t.circleSprite, t.bad).Fill(FillMethod.Radial360, 0f)
+            missileFilled = b.Image("missileFilled", t.circleSprite, t.bad).Fill(FillMethod.RADIAL360, 0f)
                 .Anchor(0.5f, 0f).Pivot(0.5f, 0.5f).Pos(0, cy).Size(HUD_BUTTON_SIZE + 20, HUD_BUTTON_SIZE + 20);
             group.Add(missileFilled);
         }
@@ -419,7 +419,7 @@ public sealed partial class UIControl : IAdminHud
         var iconImage = b.Image("icon", icon).PreserveAspect().Anchor(0.5f, 0.5f).Size(HUD_BUTTON_SIZE * 0.62f, HUD_BUTTON_SIZE * 0.62f);
         button.Add(iconImage);
 
-        group.Add(b.Label("caption", Localization.L(captionKey), HUD_CAPTION, t.text, textFont).BestFit(12).Align(TextAlign.Center)
+        group.Add(b.Label("caption", Localization.L(captionKey), HUD_CAPTION, t.text, textFont).BestFit(12).Align(TextAlign.CENTER)
             .Outline(t.outlineWidth, t.outline).Rect(0, HUD_BUTTON_SIZE + 14, HUD_BUTTON_W, HUD_BUTTON_H - HUD_BUTTON_SIZE - 14));
 
         if (missile)

@@ -92,7 +92,7 @@ public sealed partial class UIControl
     /// <summary>Readable body text, wrapped.</summary>
     internal Label BodyLabel(string name, string text, float? size = null) =>
         root.build.Label(name, text, size ?? theme.fontBody, theme.text, textFont)
-            .Wrap().Align(TextAlign.Left, VerticalAlign.Top);
+            .Wrap().Align(TextAlign.LEFT, VerticalAlign.TOP);
 
     /// <summary>
     /// The common frame of a centred panel: its size, shadow, optional icon, title, close cross and
@@ -121,7 +121,7 @@ public sealed partial class UIControl
         var b = new Button(name, theme, "UI/close")
         {
             onClick = onClick,
-            normalColor = Color.White,
+            normalColor = Color.white,
             hoverColor = new Color(1f, 0.9f, 0.85f, 1f),
             pressedColor = new Color(0.8f, 0.72f, 0.7f, 1f),
         };
@@ -157,7 +157,7 @@ public sealed partial class UIControl
             normalSprite = secondary ? "UI/buttonBlue" : "UI/button";
             hoverSprite = secondary ? "UI/buttonBlueHover" : "UI/buttonHover";
             pressedSprite = secondary ? "UI/buttonBluePressed" : "UI/buttonPressed";
-            normalColor = hoverColor = pressedColor = disabledColor = Color.White;
+            normalColor = hoverColor = pressedColor = disabledColor = Color.white;
             labelColor = theme.text;
             labelDisabledColor = theme.text.WithAlpha(0.75f);
         }
@@ -168,7 +168,7 @@ public sealed partial class UIControl
             var b = new SkinButton(name, t, secondary) { onClick = onClick };
             var l = b.AddChild(new Label("Label", caption, t.fontBody, t.text, ui.textFont));
             l.SetStretch(t.padding, 0f, t.padding, 6f);
-            l.align = TextAlign.Center;
+            l.align = TextAlign.CENTER;
             l.bestFit = true;
             l.SetMaterial(t.outlineWidth, t.outline);
             b.label = l;

@@ -61,7 +61,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
         ["OpenSaleMessagePanel"] = "trade",
         ["OpenMissilePanel"] = "nuclear weapons",
         ["IsNuclearTarget"] = "nuclear weapons",
-        ["OpenSavePanel"] = "menus",
     };
 
     public UIControl(WorldScene scene, UiRoot root)
@@ -132,7 +131,11 @@ public sealed partial class UIControl : Controller, ICountryPanels
     }
 
     /// <summary>Second step of the scene start, after the administration's game start.</summary>
-    protected override void Setup() => SetupHud();
+    protected override void Setup()
+    {
+        SetupHud();
+        Menus.DebugTools.ApplyToWorld(scene.admin, this);
+    }
 
     /// <summary>Each frame: music, hints, the HUD's texts and keys.</summary>
     public override void Step(float dt)

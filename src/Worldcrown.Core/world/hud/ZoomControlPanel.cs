@@ -27,7 +27,7 @@ public sealed class ZoomControlPanel : WorldPanel
         this.Add(b.Label("title", L("zoomHelpTitle"), t.fontBody, t.accent, font).BestFit(16)
             .Rect(112, 20, W - 112 - 24, 48));
         this.Add(b.Label("text", L("zoomHelpText"), t.fontSmall + 2f, t.text, font).Wrap().BestFit(12)
-            .Align(TextAlign.Left, VerticalAlign.Top).Rect(112, 72, W - 112 - 24, H - 72 - 96));
+            .Align(TextAlign.LEFT, VerticalAlign.TOP).Rect(112, 72, W - 112 - 24, H - 72 - 96));
         okButton = b.Button("ok", L("btnOk"), ui.CloseZoomControlPanel, font);
         this.Add(okButton.Rect(W - 24 - 200, H - 20 - 64, 200, 64));
     }

@@ -23,7 +23,7 @@ public static class GalleryUi
             .Outline(2f, t.outline).Shadow().Rect(24, 14, 1232, 60));
 
         var status = ui.Label("Status", "Tap, drag, scroll and type: everything here is live.", t.fontSmall, t.textMuted)
-            .Align(TextAlign.Right).Rect(640, 26, 616, 40);
+            .Align(TextAlign.RIGHT).Rect(640, 26, 616, 40);
         gallery.Add(status);
 
         gallery.Add(BuildLabels(ui, t));
@@ -56,11 +56,11 @@ public static class GalleryUi
         Line(ui.Label("Shadowed", "Soft drop shadow", t.fontBody, t.good).Shadow(), 40);
         var fitBox = ui.Panel("FitBox", t.fieldBackground, t.fieldSprite).Raycast(false).Rect(x, y, w, 44);
         fitBox.Add(ui.Label("BestFit", "Best fit shrinks this long sentence until it fits its box", t.fontBody, t.text)
-            .BestFit(12).Align(TextAlign.Center).Stretch(8, 2, 8, 2));
+            .BestFit(12).Align(TextAlign.CENTER).Stretch(8, 2, 8, 2));
         p.Add(fitBox);
         y += 48;
         Line(ui.Label("Wrapped", "Wrapped text flows onto several lines inside its rectangle and keeps its alignment.",
-            t.fontSmall, t.text).Wrap().Align(TextAlign.Left, VerticalAlign.Top), 80);
+            t.fontSmall, t.text).Wrap().Align(TextAlign.LEFT, VerticalAlign.TOP), 80);
         return p;
     }
 
@@ -77,8 +77,8 @@ public static class GalleryUi
             float gx = x0 + i * 94;
             string id = "Gauge" + i.ToString(CultureInfo.InvariantCulture);
             p.Add(ui.Image(id + "Back", t.gaugeSprite, t.gaugeBack).Sliced().Rect(gx, 66, 84, 22));
-            p.Add(ui.Image(id, t.gaugeSprite, t.gaugeFill).Sliced().Fill(FillMethod.Horizontal, fills[i]).Rect(gx, 66, 84, 22));
-            p.Add(ui.Label(id + "Caption", captions[i], t.fontSmall, t.textMuted).Align(TextAlign.Center).Rect(gx, 90, 84, 26));
+            p.Add(ui.Image(id, t.gaugeSprite, t.gaugeFill).Sliced().Fill(FillMethod.HORIZONTAL, fills[i]).Rect(gx, 66, 84, 22));
+            p.Add(ui.Label(id + "Caption", captions[i], t.fontSmall, t.textMuted).Align(TextAlign.CENTER).Rect(gx, 90, 84, 26));
         }
 
         // radial stars and a vertical gauge
@@ -88,10 +88,10 @@ public static class GalleryUi
             float sx = x0 + i * 70;
             string id = "Star" + i.ToString(CultureInfo.InvariantCulture);
             p.Add(ui.Image(id + "Back", t.starSprite, new Color(1, 1, 1, 0.15f)).PreserveAspect().Rect(sx, 122, 60, 60));
-            p.Add(ui.Image(id, t.starSprite, t.accent).PreserveAspect().Fill(FillMethod.Radial360, radial[i]).Rect(sx, 122, 60, 60));
+            p.Add(ui.Image(id, t.starSprite, t.accent).PreserveAspect().Fill(FillMethod.RADIAL360, radial[i]).Rect(sx, 122, 60, 60));
         }
         p.Add(ui.Image("VerticalBack", t.gaugeSprite, t.gaugeBack).Rect(x0 + 290, 122, 24, 60));
-        p.Add(ui.Image("Vertical", t.gaugeSprite, t.good).Fill(FillMethod.Vertical, 0.6f).Rect(x0 + 290, 122, 24, 60));
+        p.Add(ui.Image("Vertical", t.gaugeSprite, t.good).Fill(FillMethod.VERTICAL, 0.6f).Rect(x0 + 290, 122, 24, 60));
         var hidden = ui.Image("Hidden", t.tickSprite, t.good).Rect(x0 + 326, 126, 52, 52);
         p.Add(hidden);
         hidden.enabled = true;
@@ -112,7 +112,7 @@ public static class GalleryUi
         p.Add(enabled, disabled, blockerButton, clickLabel);
 
         // slider
-        var sliderValue = ui.Label("SliderValue", "50", t.fontBody, t.accent).Align(TextAlign.Right).Rect(x0 + 292, 286, 80, 44);
+        var sliderValue = ui.Label("SliderValue", "50", t.fontBody, t.accent).Align(TextAlign.RIGHT).Rect(x0 + 292, 286, 80, 44);
         var slider = ui.Slider("Slider", 0, 100, 50).WholeNumbers().Rect(x0, 286, 284, 44);
         slider.OnValueChanged(v => sliderValue.text = v.ToString("0", CultureInfo.InvariantCulture));
         p.Add(slider, sliderValue);
@@ -125,7 +125,7 @@ public static class GalleryUi
 
         // text input
         var echo = ui.Label("Echo", "Name: \u2014", t.fontSmall, t.textMuted).Rect(x0, 462, 372, 30);
-        var input = ui.TextInput("Name", "Type a name\u2026").Content(ContentType.Standard, 24).Rect(x0, 404, 372, 52);
+        var input = ui.TextInput("Name", "Type a name\u2026").Content(ContentType.STANDARD, 24).Rect(x0, 404, 372, 52);
         input.onValueChanged = s => echo.text = "Name: " + s;
         input.OnEndEdit(s => status.text = s.Length == 0 ? "No name typed" : "Hello, " + s + "!");
         p.Add(input, echo);
@@ -169,11 +169,11 @@ public static class GalleryUi
     static void BuildNumberPad(Widget gallery, UiBuilder ui, Theme t)
     {
         var result = ui.Panel("PadResult").Rect(1128, 620, 136, 444);
-        result.Add(ui.Label("Caption", "Code", t.fontSmall, t.textMuted).Align(TextAlign.Center).Rect(8, 16, 120, 30));
-        var value = ui.Label("Value", "\u2014", t.fontTitle, t.accent).Align(TextAlign.Center).Rect(8, 50, 120, 56);
+        result.Add(ui.Label("Caption", "Code", t.fontSmall, t.textMuted).Align(TextAlign.CENTER).Rect(8, 16, 120, 30));
+        var value = ui.Label("Value", "\u2014", t.fontTitle, t.accent).Align(TextAlign.CENTER).Rect(8, 50, 120, 56);
         result.Add(value);
         result.Add(ui.Label("Hint", "Digits, Backspace and Enter work from the keyboard too.", t.fontSmall, t.textMuted)
-            .Wrap().Align(TextAlign.Center, VerticalAlign.Top).Rect(8, 120, 120, 300));
+            .Wrap().Align(TextAlign.CENTER, VerticalAlign.TOP).Rect(8, 120, 120, 300));
         var pad = ui.NumberPad("NumberPad", 3).Rect(856, 620, 260, 444);
         pad.onSubmit = s => value.text = s.Length == 0 ? "0" : s;
         gallery.Add(pad, result);
@@ -185,7 +185,7 @@ public static class GalleryUi
         var dialog = ui.Panel("BlockerDialog", t.panelInner.WithAlpha(1f), t.panelSprite).Sort(101).Rect(440, 400, 400, 240).Active(false);
         dialog.shadow = true;
         dialog.Add(ui.Label("Text", "The blocker swallows every tap behind this dialog, the map's too.", t.fontBody, t.text)
-            .Wrap().Align(TextAlign.Center).Rect(24, 20, 352, 130));
+            .Wrap().Align(TextAlign.CENTER).Rect(24, 20, 352, 130));
         dialog.Add(ui.Button("Close", "Close", () => SetBlocker(root, false)).Anchor(0.5f, 1f).Size(180, 56).Pos(0, -20));
         gallery.Add(blocker, dialog);
     }

@@ -132,7 +132,7 @@ public class Dropdown : Button
             int index = i;
             var row = list.AddRow(new Button("Option" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), theme, theme.fieldSprite));
             row.UseSecondaryColors(theme);
-            row.normalColor = Color.Clear;
+            row.normalColor = Color.clear;
             var tick = row.AddChild(new Image("Tick", theme.tickSprite, theme.accent));
             tick.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f));
             tick.sizeDelta = new Vector2(28, 28);

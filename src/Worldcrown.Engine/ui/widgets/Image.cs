@@ -1,9 +1,9 @@
 namespace Worldcrown.Platform.UI;
 
-public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+public enum FillMethod { NONE, HORIZONTAL, VERTICAL, RADIAL360 }
 
 /// <summary>Where a fill starts: Horizontal from the left or right, Vertical from the bottom or top, Radial360 from the top.</summary>
-public enum FillOrigin { Start, End }
+public enum FillOrigin { START, END }
 
 /// <summary>
 /// A picture (or a plain colour when it has none) tinted by <see cref="color"/>. A fill method
@@ -30,7 +30,7 @@ public class Image : Widget
     public Image(string name, string? picture = null, Color? color = null) : base(name)
     {
         pictureValue = picture;
-        this.color = color ?? Color.White;
+        this.color = color ?? Color.white;
     }
 
     /// <summary>Picture asset path ("CountryBalls/India", "UI/star"); null draws the colour.</summary>
@@ -81,36 +81,36 @@ public class Image : Widget
 
     void DrawFilled(UiCanvas canvas, in Sprite s, RectF r)
     {
-        float f = fillMethod == FillMethod.None ? 1f : fillAmountValue;
+        float f = fillMethod == FillMethod.NONE ? 1f : fillAmountValue;
         if (f <= 0f) return;
-        TextureId tex = s.isValid ? s.texture.id : TextureId.None;
-        if (f >= 1f || fillMethod == FillMethod.None)
+        TextureId tex = s.isValid ? s.texture.id : TextureId.none;
+        if (f >= 1f || fillMethod == FillMethod.NONE)
         {
             Whole(canvas, s, r);
             return;
         }
         switch (fillMethod)
         {
-            case FillMethod.Horizontal:
+            case FillMethod.HORIZONTAL:
             {
                 float w = r.width * f;
-                var part = fillOrigin == FillOrigin.Start ? new RectF(r.x, r.y, w, r.height) : new RectF(r.xMax - w, r.y, w, r.height);
+                var part = fillOrigin == FillOrigin.START ? new RectF(r.x, r.y, w, r.height) : new RectF(r.xMax - w, r.y, w, r.height);
                 if (sliced && s.isSliced) { canvas.DrawSprite(s, part, color); return; }
-                var uv = fillOrigin == FillOrigin.Start ? new RectF(0, 0, f, 1) : new RectF(1 - f, 0, f, 1);
+                var uv = fillOrigin == FillOrigin.START ? new RectF(0, 0, f, 1) : new RectF(1 - f, 0, f, 1);
                 Part(canvas, tex, part, uv);
                 return;
             }
-            case FillMethod.Vertical:
+            case FillMethod.VERTICAL:
             {
                 float h = r.height * f;
                 // Start = from the bottom, like a gauge filling up
-                var part = fillOrigin == FillOrigin.Start ? new RectF(r.x, r.yMax - h, r.width, h) : new RectF(r.x, r.y, r.width, h);
+                var part = fillOrigin == FillOrigin.START ? new RectF(r.x, r.yMax - h, r.width, h) : new RectF(r.x, r.y, r.width, h);
                 if (sliced && s.isSliced) { canvas.DrawSprite(s, part, color); return; }
-                var uv = fillOrigin == FillOrigin.Start ? new RectF(0, 1 - f, 1, f) : new RectF(0, 0, 1, f);
+                var uv = fillOrigin == FillOrigin.START ? new RectF(0, 1 - f, 1, f) : new RectF(0, 0, 1, f);
                 Part(canvas, tex, part, uv);
                 return;
             }
-            case FillMethod.Radial360:
+            case FillMethod.RADIAL360:
                 Radial(canvas, tex, r, f);
                 return;
         }
@@ -120,7 +120,7 @@ public class Image : Widget
     {
         if (!s.isValid) canvas.FillRect(r, color);
         else if (sliced && s.isSliced) canvas.DrawSprite(s, r, color);
-        else canvas.DrawTexture(s.texture.id, r, RectF.Unit, color);
+        else canvas.DrawTexture(s.texture.id, r, RectF.unit, color);
     }
 
     void Part(UiCanvas canvas, TextureId tex, RectF part, RectF uv)

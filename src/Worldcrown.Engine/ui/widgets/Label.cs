@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Worldcrown.Platform.UI;
 
-public enum VerticalAlign { Top, Middle, Bottom }
+public enum VerticalAlign { TOP, MIDDLE, BOTTOM }
 
 /// <summary>
 /// A line or block of text. It is rendered by the text engine at the window's pixel size (so it is
@@ -14,8 +14,8 @@ public class Label : Widget
     public string? font;
     public float size;
     public Color color;
-    public TextAlign align = TextAlign.Left;
-    public VerticalAlign verticalAlign = VerticalAlign.Middle;
+    public TextAlign align = TextAlign.LEFT;
+    public VerticalAlign verticalAlign = VerticalAlign.MIDDLE;
     public bool wrap;
     /// <summary>Shrinks the size (down to <see cref="minSize"/>) until the text fits the rect.</summary>
     public bool bestFit;
@@ -123,19 +123,19 @@ public class Label : Widget
         var r = rect;
         float x = align switch
         {
-            TextAlign.Center => r.x + (r.width - w) * 0.5f,
-            TextAlign.Right => r.xMax - w,
+            TextAlign.CENTER => r.x + (r.width - w) * 0.5f,
+            TextAlign.RIGHT => r.xMax - w,
             _ => r.x,
         };
         float y = verticalAlign switch
         {
-            VerticalAlign.Middle => r.y + (r.height - h) * 0.5f,
-            VerticalAlign.Bottom => r.yMax - h,
+            VerticalAlign.MIDDLE => r.y + (r.height - h) * 0.5f,
+            VerticalAlign.BOTTOM => r.yMax - h,
             _ => r.y,
         };
         // whole pixels keep the bitmap one texel per pixel: crisp
         var dest = new RectF(MathF.Round(x + shift.X), MathF.Round(y + shift.Y), w, h);
-        canvas.DrawTexture(id, dest, RectF.Unit, Color.White);
+        canvas.DrawTexture(id, dest, RectF.unit, Color.white);
     }
 
     protected internal override void ReleaseResources(IRenderBackend render)

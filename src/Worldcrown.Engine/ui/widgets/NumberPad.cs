@@ -29,7 +29,7 @@ public class NumberPad : Panel
         screen.offsetMax = new Vector2(-p, p + 76f);
         display = screen.AddChild(new Label("Text", emptyDisplay, theme.fontTitle, theme.accent));
         display.SetStretch(p, 0, p, 0);
-        display.align = TextAlign.Right;
+        display.align = TextAlign.RIGHT;
 
         var keys = AddChild(new Widget("Keys"));
         keys.SetStretch(p, p + 76f + 12f, p, p);
@@ -57,7 +57,7 @@ public class NumberPad : Panel
         b.offsetMax = new Vector2(-5, -5);
         var lbl = b.AddChild(new Label("Label", caption, theme.fontTitle, theme.textOnAccent));
         lbl.SetStretch();
-        lbl.align = TextAlign.Center;
+        lbl.align = TextAlign.CENTER;
         b.label = lbl;
         return b;
     }
@@ -111,7 +111,7 @@ public class NumberPad : Panel
             int c = input.typedChars[i];
             if (c >= '0' && c <= '9') Press(c - '0');
         }
-        if (input.GetKeyDown(Key.Backspace)) Back();
-        if (input.keyPressed[(int)Key.Enter] && r.TryConsumeEnter()) Submit();
+        if (input.GetKeyDown(Key.BACKSPACE)) Back();
+        if (input.keyPressed[(int)Key.ENTER] && r.TryConsumeEnter()) Submit();
     }
 }

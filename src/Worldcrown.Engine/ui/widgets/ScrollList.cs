@@ -24,7 +24,7 @@ public class ScrollList : Panel
     float? requestedNormalized;
     bool dragging;
 
-    public ScrollList(string name, Theme theme) : base(name, Color.Clear, null)
+    public ScrollList(string name, Theme theme) : base(name, Color.clear, null)
     {
         clipChildren = true;
         scrollBarColor = theme.scrollBar;

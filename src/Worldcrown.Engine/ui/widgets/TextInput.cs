@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Worldcrown.Platform.UI;
 
-public enum ContentType { Standard, IntegerNumber }
+public enum ContentType { STANDARD, INTEGER_NUMBER }
 
 /// <summary>
 /// A one-line text field. A tap focuses it; typed characters are appended, Backspace (with key
@@ -65,7 +65,7 @@ public class TextInput : Panel
     bool TryAppend(int codepoint)
     {
         if (codepoint < 32 || codepoint == 127 || !Rune.IsValid(codepoint)) return false;
-        if (contentType == ContentType.IntegerNumber)
+        if (contentType == ContentType.INTEGER_NUMBER)
         {
             bool digit = codepoint >= '0' && codepoint <= '9';
             bool sign = codepoint == '-' && edit.Length == 0;
@@ -126,7 +126,7 @@ public class TextInput : Panel
             for (int i = 0; i < input.typedChars.Count; i++) changed |= TryAppend(input.typedChars[i]);
             if (changed) SetText(edit.ToString(), notify: true);
         }
-        if (input.GetKeyDown(Key.Backspace) && textValue.Length > 0)
+        if (input.GetKeyDown(Key.BACKSPACE) && textValue.Length > 0)
         {
             int cut = textValue.Length - 1;
             if (cut > 0 && char.IsLowSurrogate(textValue[cut]) && char.IsHighSurrogate(textValue[cut - 1])) cut--;
@@ -134,7 +134,7 @@ public class TextInput : Panel
             changed = true;
         }
         if (changed) caretTime = 0;
-        if (input.keyPressed[(int)Key.Enter])
+        if (input.keyPressed[(int)Key.ENTER])
         {
             owner.ConsumeEnter();
             owner.SetFocus(null); // ends the edit
@@ -149,7 +149,7 @@ public class TextInput : Panel
         color = focused ? focusedColor : idleColor;
         placeholder.SetActive(textValue.Length == 0 && !focused);
         // once the text outgrows the field its end (where the caret is) stays in view
-        textLabel.align = textLabel.renderedSize.X > textLabel.rect.width ? TextAlign.Right : TextAlign.Left;
+        textLabel.align = textLabel.renderedSize.X > textLabel.rect.width ? TextAlign.RIGHT : TextAlign.LEFT;
     }
 
     protected internal override void DrawOverChildren(UiCanvas canvas)
@@ -158,7 +158,7 @@ public class TextInput : Panel
         float s = canvas.scale;
         var lr = textLabel.rect;
         float x = textValue.Length == 0 ? lr.x
-            : textLabel.align == TextAlign.Right ? lr.xMax + 1f * s
+            : textLabel.align == TextAlign.RIGHT ? lr.xMax + 1f * s
             : lr.x + textLabel.renderedSize.X + 1f * s;
         float h = textLabel.size * s * 1.1f;
         canvas.FillRect(new RectF(MathF.Round(x), lr.center.Y - h * 0.5f, MathF.Max(1f, 2f * s), h), canvas.theme.caret);
