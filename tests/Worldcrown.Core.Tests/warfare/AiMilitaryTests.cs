@@ -138,9 +138,10 @@ public class AiMilitaryTests
         enemy.army.currentStrength = 50f;
         enemy.navy.currentStrength = 10f;
         enemy.airForce.currentStrength = 9f;
+        // Small garrisons at sea and in the air: spent in the first tick, so the second hits the own forces.
         enemy.foreignArmyStrength = 6f;
-        enemy.foreignNavyStrength = 5f;
-        enemy.foreignAirForceStrength = 4f;
+        enemy.foreignNavyStrength = 0.5f;
+        enemy.foreignAirForceStrength = 0.5f;
         enemy.UpdateCanvas();
 
         int ticks = w.FightToEnd(enemy);
@@ -153,9 +154,10 @@ public class AiMilitaryTests
         Assert.Equal(10f, enemy.navy.currentStrength);
         Assert.Equal(9f, enemy.airForce.currentStrength);
         Assert.Equal(6f, enemy.foreignArmyStrength);
-        Assert.Equal(5f, enemy.foreignNavyStrength);
-        Assert.Equal(4f, enemy.foreignAirForceStrength);
-        Assert.Equal(0.05f, enemy.forNavyButton.gauge, 4);
+        Assert.Equal(0.5f, enemy.foreignNavyStrength);
+        Assert.Equal(0.5f, enemy.foreignAirForceStrength);
+        Assert.Equal(0.005f, enemy.forNavyButton.gauge, 4);
+        Assert.Equal(0.1f, enemy.localNavyButton.gauge, 4);
         Assert.Equal(0.09f, enemy.localAirForceButton.gauge, 4);
     }
 
