@@ -102,6 +102,11 @@ public sealed partial class AutoplayBot
                 if (!ok) Fail(hidden);
                 continue;
             }
+            if (ThreatenedColony() is { } threatened)
+            {
+                foreach (var w in Defend(threatened)) yield return w;
+                continue;
+            }
             if (war is { isStandby: true })
             {
                 if (MoversHome() && BaseToMoveTo() is { } b)
@@ -116,8 +121,18 @@ public sealed partial class AutoplayBot
                     if (!ok) productionFailures[holder.id] = productionFailures.GetValueOrDefault(holder.id) + 1;
                     continue;
                 }
-                if (WarTarget(out var plan) is { } enemy)
+                if (WarTarget(out var plan, out var lines) is { } enemy)
                 {
+                    if (lines.Count > 0)
+                    {
+                        // The units planned count on these rebels: without them the war waits.
+                        foreach (var w in SpreadPropaganda(enemy, lines)) yield return w;
+                        if (!ok)
+                        {
+                            Fail(enemy);
+                            continue;
+                        }
+                    }
                     foreach (var w in Hire(plan)) yield return w;
                     foreach (var w in Attack(enemy)) yield return w;
                     if (!ok) Fail(enemy);
@@ -223,9 +238,10 @@ public sealed partial class AutoplayBot
     public readonly record struct Purchase(Front force, int type, int count);
 
     /// <summary>The cheapest found country to conquer now, with what must be bought for it; null when none is affordable.</summary>
-    Country? WarTarget(out List<Purchase> plan)
+    Country? WarTarget(out List<Purchase> plan, out List<int> lines)
     {
         plan = new List<Purchase>();
+        lines = new List<int>();
         var royal = admin.royalCountry;
         if (royal is null) return null;
         var from = royal.royalArmyPos;
@@ -236,10 +252,13 @@ public sealed partial class AutoplayBot
             if (!c.countryStatus.IsFound() || !c.hasLocation || !c.infoBallRend.present || GaveUpOn(c)) continue;
             if (UIControl.Available(hud.isNuclearTarget) && hud.isNuclearTarget.Open(c)) continue;
             var p = new List<Purchase>();
+            var l = new List<int>();
             double cost = 0;
             foreach (var front in Fronts.all)
             {
-                double? price = Buy(royal.Force(front), Need(c, front), p);
+                double? price = front == Front.ARMY
+                    ? ArmyWithRebels(royal.army, c, Need(c, front), p, l)
+                    : Buy(royal.Force(front), Need(c, front), p);
                 if (price is null) { cost = double.MaxValue; break; }
                 cost += price.Value;
             }
@@ -250,6 +269,7 @@ public sealed partial class AutoplayBot
                 bestScore = score;
                 best = c;
                 plan = p;
+                lines = l;
             }
         }
         return best;
@@ -261,11 +281,56 @@ public sealed partial class AutoplayBot
         float e = c.Strength(front);
         float g = c.ForeignStrength(front);
         if (BattleSimulation.GarrisonFights(c.GarrisonMarker(front), g)) e += g;
+        // Friendly rebels pay on the army front before the royal army does.
+        if (front == Front.ARMY) e -= RebelPoints(c);
         float need = e > BattleSimulation.SPENT ? e + MARGIN : 0f;
         return front == Front.ARMY ? MathF.Max(need, MARGIN) : MathF.Max(need, MIN_FORCE);
     }
 
     /// <summary>Cheapest units that lift a force to a strength (cheap types first); null when the catalogue cannot.</summary>
+    /// <summary>Strength the friendly rebels of a country bring to the army front.</summary>
+    static float RebelPoints(Country c)
+    {
+        if (!c.rebelButton.present) return 0f;
+        float s = 0f;
+        foreach (var p in c.rebel.propagandas) s += MathF.Max(0f, p.strength);
+        return s;
+    }
+
+    /// <summary>
+    /// The army front's price: royal units, or propaganda lines where a line's rebels cost less than
+    /// the units they spare (cheapest lines first, each one bought whole). Returns null when the
+    /// catalogue cannot reach the need.
+    /// </summary>
+    double? ArmyWithRebels(Army army, Country c, float need, List<Purchase> plan, List<int> lines)
+    {
+        var units = new List<Purchase>();
+        double? best = Buy(army, need, units);
+        var catalogue = war?.tempArmy;
+        if (best is not null && catalogue is not null && c.rebelButton.present && c.countryStatus.IsFound()
+            && !PropagandaRules.IsBlocked(war))
+        {
+            double spent = 0;
+            for (int i = 0; i < c.rebel.propagandas.Count; i++)
+            {
+                var line = c.rebel.propagandas[i];
+                if (PropagandaRules.IsFull(line)) continue;
+                float price = PropagandaRules.RequiredCost(PropagandaRules.TotalCost(catalogue, i), line.strength);
+                float rest = MathF.Max(need - (Constants.MAX_PROPAGANDA_STRENGTH - line.strength), MARGIN);
+                var fewer = new List<Purchase>();
+                double? units2 = Buy(army, rest, fewer);
+                if (units2 is null || spent + price + units2.Value >= best.Value) break;
+                spent += price;
+                need = rest;
+                best = spent + units2.Value;
+                units = fewer;
+                lines.Add(i);
+            }
+        }
+        plan.AddRange(units);
+        return best;
+    }
+
     static double? Buy(Force force, float target, List<Purchase> plan)
     {
         float have = force.currentStrength;
@@ -359,6 +424,113 @@ public sealed partial class AutoplayBot
         if (!panel.colonizeButton.interactable || !TapChild(panel, "colonizeButton")) yield break;
         yield return 1;
         ok = war is { } w2 && ReferenceEquals(w2.warCountry, enemy) && w2.warStatus != WarStatus.STANDBY;
+    }
+
+    // --- propaganda ---
+
+    /// <summary>Propaganda lines filled (or bought in part) by the bot.</summary>
+    public int propagandaBought;
+    public double propagandaGold;
+
+    /// <summary>Taps the country's rebel marker and spreads propaganda on the planned lines.</summary>
+    IEnumerable<int> SpreadPropaganda(Country enemy, List<int> lines)
+    {
+        foreach (var w in TapMarker(enemy.rebelButton)) yield return w;
+        if (!ok) yield break;
+        ok = false;
+        int bought = 0;
+        var panel = hud.rebelIndependentPanel;
+        if (!panel.isShown || !ReferenceEquals(panel.country, enemy)) yield break;
+        yield return 1;
+        foreach (int i in lines)
+        {
+            if (i >= enemy.rebel.propagandas.Count) continue;
+            var line = enemy.rebel.propagandas[i];
+            float before = line.strength;
+            double gold = admin.gold;
+            if (!TapChild(panel, "contentPanel/row" + i.ToString(CultureInfo.InvariantCulture) + "/spread")) continue;
+            yield return 1;
+            if (line.strength > before)
+            {
+                propagandaBought++;
+                propagandaGold += gold - admin.gold;
+            }
+            if (PropagandaRules.IsFull(line)) bought++;
+        }
+        if (panel.isShown && TapChild(panel, "close")) yield return 1;
+        ok = bought == lines.Count;
+    }
+
+    // --- threats ---
+
+    /// <summary>Colony levels bought against an announced threat.</summary>
+    public int colonyUpgrades;
+    /// <summary>Game seconds between tries at one threat (the treasury may pay more later).</summary>
+    public const double DEFEND_RETRY = 20;
+    /// <summary>Strength over the threat's on each front the bot aims for.</summary>
+    public const float DEFENCE_MARGIN = 1f;
+    readonly Dictionary<MessageInfo, double> defendAt = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The announced threat's colony, when a level the treasury pays for would help it.</summary>
+    Country? ThreatenedColony()
+    {
+        foreach (var (colony, warning) in Threats())
+        {
+            if (warning is null || now < defendAt.GetValueOrDefault(warning)) continue;
+            if (colony.countryStatus != CountryStatus.COLONIZED || LocalMilitaryPanel.IsFoughtOver(colony)) continue;
+            foreach (var f in Fronts.all)
+                if (Short(colony, f) && admin.CanAfford(colony.Force(f).FindNextLevelCost())) return colony;
+        }
+        return null;
+    }
+
+    IEnumerable<(Country colony, MessageInfo? warning)> Threats()
+    {
+        var rebels = admin.rebelWar;
+        if (rebels.rebelWarStatus == RebelWarStatus.REGISTERED && rebels.warCountry is { } rc) yield return (rc, rebels.messageInfo);
+        var attack = admin.foreignAttack;
+        if (attack.foreignWarStatus is ForeignWarStatus.REGISTERED or ForeignWarStatus.GOINGTOWAR && attack.warCountry is { } ac)
+            yield return (ac, attack.messageInfo);
+    }
+
+    /// <summary>The colony's force on the front is weaker than what is coming against it.</summary>
+    bool Short(Country colony, Front f)
+    {
+        if (f != Front.ARMY && !colony.LocalMarker(f).present) return false;
+        var force = colony.Force(f);
+        if (force.currentStrength >= Constants.MAX_MILITARY_STRENGTH) return false;
+        float threat = 0f;
+        var rebels = admin.rebelWar;
+        if (f == Front.ARMY && rebels.rebelWarStatus == RebelWarStatus.REGISTERED && ReferenceEquals(rebels.warCountry, colony))
+            threat = colony.rebel.currentStrength;
+        var attack = admin.foreignAttack;
+        if (attack.foreignWarStatus is ForeignWarStatus.REGISTERED or ForeignWarStatus.GOINGTOWAR && ReferenceEquals(attack.warCountry, colony))
+            threat = MathF.Max(threat, attack.AttackStrength(f));
+        return threat > 0f && force.currentStrength < threat + DEFENCE_MARGIN;
+    }
+
+    /// <summary>Opens the colony's forces from its army marker and buys levels where it is short, while the treasury pays.</summary>
+    IEnumerable<int> Defend(Country colony)
+    {
+        foreach (var (c, warning) in Threats())
+            if (ReferenceEquals(c, colony) && warning is not null) defendAt[warning] = now + DEFEND_RETRY;
+        foreach (var w in TapMarker(colony.localArmyButton)) yield return w;
+        if (!ok) yield break;
+        var panel = hud.localMilitaryPanel;
+        if (!panel.isShown || !ReferenceEquals(panel.country, colony)) yield break;
+        yield return 1;
+        foreach (var f in Fronts.all)
+        {
+            for (int guard = 0; guard < 10 && Short(colony, f) && admin.CanAfford(colony.Force(f).FindNextLevelCost()); guard++)
+            {
+                float before = colony.Force(f).currentStrength;
+                if (!TapChild(panel, Fronts.Key(f) + "/upgrade")) break;
+                yield return 1;
+                if (colony.Force(f).currentStrength <= before) break;
+                colonyUpgrades++;
+            }
+        }
+        if (panel.isShown && TapChild(panel, "close")) yield return 1;
     }
 
     // --- production ---

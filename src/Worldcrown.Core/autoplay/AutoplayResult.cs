@@ -24,6 +24,12 @@ public sealed class AutoplayResult
     /// <summary>Buys and sells at markets, their profit over purchase prices, cargo upgrades; sales announced, bought at their market and ended by selling the good.</summary>
     public int trades, cargoUpgrades, salesAnnounced, salesBought, salesSold, salesBoughtAndSold;
     public double tradeProfit;
+    /// <summary>Propaganda lines bought and the gold they cost; colony levels bought against announced threats.</summary>
+    public int propagandaBought, colonyUpgrades;
+    public double propagandaGold;
+    /// <summary>Threats announced, fought out, and ended with the colony held (won) or lost; attacks called off because their power fell.</summary>
+    public int rebellionsRegistered, rebellionsFought, rebellionsWon, rebellionsLost;
+    public int foreignAttacksRegistered, foreignAttacksFought, foreignAttacksWon, foreignAttacksLost, foreignAttacksCalledOff;
     /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
     public double slowestRouteMs;
     public int slowestRouteWaypoints;
@@ -69,6 +75,18 @@ public sealed class AutoplayResult
             w.WriteNumber("salesBought", salesBought);
             w.WriteNumber("salesSold", salesSold);
             w.WriteNumber("salesBoughtAndSold", salesBoughtAndSold);
+            w.WriteNumber("propagandaBought", propagandaBought);
+            w.WriteNumber("propagandaGold", Round(propagandaGold, 2));
+            w.WriteNumber("colonyUpgrades", colonyUpgrades);
+            w.WriteNumber("rebellionsRegistered", rebellionsRegistered);
+            w.WriteNumber("rebellionsFought", rebellionsFought);
+            w.WriteNumber("rebellionsWon", rebellionsWon);
+            w.WriteNumber("rebellionsLost", rebellionsLost);
+            w.WriteNumber("foreignAttacksRegistered", foreignAttacksRegistered);
+            w.WriteNumber("foreignAttacksFought", foreignAttacksFought);
+            w.WriteNumber("foreignAttacksWon", foreignAttacksWon);
+            w.WriteNumber("foreignAttacksLost", foreignAttacksLost);
+            w.WriteNumber("foreignAttacksCalledOff", foreignAttacksCalledOff);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
             w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");

@@ -93,6 +93,7 @@ public sealed class AutoplayRunner
                 frames++;
                 gameSeconds = host.clock.time - start;
                 CountReports();
+                CountThreats();
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -121,8 +122,59 @@ public sealed class AutoplayRunner
         }
     }
 
+    RebelWarStatus rebelsWere = RebelWarStatus.STANDBY;
+    ForeignWarStatus attackWas = ForeignWarStatus.STANDBY;
+    int rebellionsRegistered, rebellionsFought, rebellionsWon, rebellionsLost;
+    int attacksRegistered, attacksFought, attacksWon, attacksLost, attacksCalledOff;
+
+    /// <summary>The threats as the controllers pass through their states, seen after each frame; won means the colony held.</summary>
+    void CountThreats()
+    {
+        if (host.scene is not WorldScene s) return;
+        var rebels = s.admin.rebelWar;
+        var r = rebels.rebelWarStatus;
+        if (r != rebelsWere)
+        {
+            if (r == RebelWarStatus.REGISTERED) rebellionsRegistered++;
+            else if (r == RebelWarStatus.ATWAR) rebellionsFought++;
+            else if (r == RebelWarStatus.STANDBY && rebelsWere == RebelWarStatus.ATWAR)
+            {
+                if (rebels.wonWar) rebellionsWon++; else rebellionsLost++;
+            }
+            rebelsWere = r;
+        }
+        var attack = s.admin.foreignAttack;
+        var a = attack.foreignWarStatus;
+        if (a != attackWas)
+        {
+            if (a == ForeignWarStatus.REGISTERED) attacksRegistered++;
+            else if (a == ForeignWarStatus.ATWAR) attacksFought++;
+            else if (a == ForeignWarStatus.STANDBY)
+            {
+                if (attack.calledOff) attacksCalledOff++;
+                else if (attackWas == ForeignWarStatus.ATWAR)
+                {
+                    if (attack.wonWar) attacksWon++; else attacksLost++;
+                }
+            }
+            attackWas = a;
+        }
+    }
+
     void Tally(AutoplayResult r)
     {
+        r.propagandaBought = bot.propagandaBought;
+        r.propagandaGold = bot.propagandaGold;
+        r.colonyUpgrades = bot.colonyUpgrades;
+        r.rebellionsRegistered = rebellionsRegistered;
+        r.rebellionsFought = rebellionsFought;
+        r.rebellionsWon = rebellionsWon;
+        r.rebellionsLost = rebellionsLost;
+        r.foreignAttacksRegistered = attacksRegistered;
+        r.foreignAttacksFought = attacksFought;
+        r.foreignAttacksWon = attacksWon;
+        r.foreignAttacksLost = attacksLost;
+        r.foreignAttacksCalledOff = attacksCalledOff;
         r.warsWon = won;
         r.warsLost = lost;
         r.warsRetreated = retreated;

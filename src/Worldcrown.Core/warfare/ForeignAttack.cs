@@ -99,12 +99,19 @@ public sealed class ForeignAttack : Controller, IMoverWar
         this.foreignNavyStrength = foreignNavyStrength;
         this.foreignAirForceStrength = foreignAirForceStrength;
         this.messageInfo = messageInfo;
+        calledOff = false;
         foreignWarStatus = ForeignWarStatus.REGISTERED;
     }
 
     /// <summary>One frame with the frame's game time.</summary>
     public override void Step(float dt)
     {
+        // A power the empire has conquered cannot go on attacking (nor take a colony for itself).
+        if (foreignWarStatus is ForeignWarStatus.REGISTERED or ForeignWarStatus.GOINGTOWAR or ForeignWarStatus.ATWAR && powerHasFallen)
+        {
+            CallOff();
+            return;
+        }
         switch (foreignWarStatus)
         {
             case ForeignWarStatus.REGISTERED:
@@ -139,6 +146,7 @@ public sealed class ForeignAttack : Controller, IMoverWar
         foreach (var f in Fronts.all) Ended(f) = Won(f) = f != Front.ARMY && !colony.LocalMarker(f).present;
 
         foreignWarStatus = ForeignWarStatus.GOINGTOWAR;
+        calledOff = false;
         navyAi.requestPath = pathRequester;
         navyAi.log = log;
         navyAi.nextWaypointDistance = nextWaypointDistance;
@@ -266,9 +274,29 @@ public sealed class ForeignAttack : Controller, IMoverWar
         return true;
     }
 
+    /// <summary>The attacking power is now the empire's (a colony, or the royal country itself).</summary>
+    public bool powerHasFallen => foreignPower is { countryStatus: CountryStatus.COLONIZED or CountryStatus.ROYALEMPIRE };
+
+    /// <summary>The last attack ended because its power fell to the empire; the colony stayed royal.</summary>
+    public bool calledOff;
+
+    /// <summary>
+    /// Calls the attack off, registered or under way: the attackers vanish, the colony keeps what
+    /// it has and stays royal, and the result page and the log say why.
+    /// </summary>
+    public void CallOff()
+    {
+        if (foreignWarStatus is ForeignWarStatus.STANDBY or ForeignWarStatus.ENDWAR) return;
+        calledOff = true;
+        wonWar = true;
+        EndWar();
+    }
+
     /// <summary>Ends the fight with the outcome in <see cref="wonWar"/>: the result page and the log.</summary>
     public void EndWar()
     {
+        // A fight that ends after its power fell is called off, never lost.
+        if (powerHasFallen) { calledOff = true; wonWar = true; }
         var c = warCountry;
         var power = foreignPower;
         stage?.StopForeignAttackSound();
@@ -302,7 +330,12 @@ public sealed class ForeignAttack : Controller, IMoverWar
         var r = new MessageInfo();
         string colonyName = c is null ? "" : Localization.L(c.countryAb);
         string powerName = power is null ? "" : Localization.L(power.countryAb);
-        if (wonWar)
+        if (calledOff)
+        {
+            r.subject = Localization.L("localP") + "(" + colonyName + "): " + Localization.L("for10")
+                + "(" + powerName + ")" + Localization.L("for11");
+        }
+        else if (wonWar)
         {
             // The colony keeps what the fight left it.
             r.subject = Localization.L("localP") + "(" + colonyName + "): " + Localization.L("for3")

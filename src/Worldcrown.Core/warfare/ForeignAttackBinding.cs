@@ -8,7 +8,7 @@ namespace Worldcrown.Warfare;
 /// Puts the foreign attack on the map: feeds the controller the scene's sea routes, log and screen,
 /// and draws its three attacking markers (the power's ball with eyes, a badge and a strength gauge)
 /// where the controller says, turned and with the eyes the fight gives them. A tap on a marker
-/// shows the attackers' strengths.
+/// shows the attacking power's panel, from which its attacking forces are one button away.
 /// </summary>
 public sealed class ForeignAttackBinding : Controller
 {
@@ -38,9 +38,9 @@ public sealed class ForeignAttackBinding : Controller
         else host.log.Write("Foreign attack: no sea routes; an attacking navy cannot sail.");
 
         var parent = scene.root.Find("map/tokens") ?? scene.root;
-        armyView = new ForeignMarkerView(attack.foreignArmy, parent, badges[0], ui.OpenForeignAttackMilitaryPanel);
-        navyView = new ForeignMarkerView(attack.foreignNavy, parent, badges[1], ui.OpenForeignAttackMilitaryPanel);
-        airForceView = new ForeignMarkerView(attack.foreignAirForce, parent, badges[2], ui.OpenForeignAttackMilitaryPanel);
+        armyView = new ForeignMarkerView(attack.foreignArmy, parent, badges[0], attack.foreignArmy.OpenForeignMilitary);
+        navyView = new ForeignMarkerView(attack.foreignNavy, parent, badges[1], attack.foreignNavy.OpenForeignMilitary);
+        airForceView = new ForeignMarkerView(attack.foreignAirForce, parent, badges[2], attack.foreignAirForce.OpenForeignMilitary);
         attack.onStartAttack = a => SizeFor(a.warCountry);
     }
 

@@ -44,9 +44,10 @@ public sealed class ForeignForceMarker
         token.ball = "CountryBalls/" + country.countryName;
     }
 
-    /// <summary>Shows the intelligence on the attacking power's garrisons.</summary>
+    /// <summary>The marker's tap: the intelligence panel of the attacking power.</summary>
     public void OpenForeignMilitary()
     {
-        if (country is not null) UIControl.instance?.OpenForeignMilitaryPanel(country);
+        var panels = Country.panels ?? throw new InvalidOperationException("No world scene binds the country panels");
+        if (country is not null) panels.OpenForeignMilitaryPanel(country);
     }
 }

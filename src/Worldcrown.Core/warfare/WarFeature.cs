@@ -30,7 +30,7 @@ public sealed class WarFeature : WorldFeature, ICountryWar
             ? ui.OpenLocalMilitaryPanel(c)
             : ui.OpenPanel(enemy, dragGuard: true, blocker: true, noPan: true, () => enemy.SetCountry(c)));
         ui.openForeignMilitary.Bind(c => ui.OpenPanel(foreign, dragGuard: true, blocker: true, noPan: true, () => foreign.SetCountry(c)));
-        ui.openWarResult.Bind(info => ui.OpenPanel(report, dragGuard: false, blocker: true, noPan: true, () => report.SetupResult(info)));
+        ui.openWarResult.Bind(info => ui.OpenPanel(report, dragGuard: false, blocker: true, noPan: false, () => report.SetupResult(info)));
     }
 
     public void StartWar(Country country) => binding.war.StartWar(country);

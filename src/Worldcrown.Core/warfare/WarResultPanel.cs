@@ -244,6 +244,8 @@ public sealed class WarResultPanel : WorldPanel
     {
         if (messageInfo is not null) messageInfo.isRead = true;
         ClosePanel();
+        // Opened from the log, its row shows the report as read now.
+        ui.RefreshMessages();
     }
 }
 

@@ -80,6 +80,14 @@ public sealed partial class CentralAdmin : Controller
         return true;
     }
 
+    /// <summary>Spends the whole treasury (a purchase paid in part); returns what it held, in single precision as prices are.</summary>
+    public float SpendAll()
+    {
+        float all = GetGold();
+        gold = 0;
+        return all;
+    }
+
     /// <summary>How many of something at this price the treasury pays for (none when it is in debt).</summary>
     public int AffordableCount(float price)
     {

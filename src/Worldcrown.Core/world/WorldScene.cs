@@ -38,6 +38,7 @@ public sealed class WorldScene : Scene
         new PlanesFeature(),
         new TradeFeature(),
         new ThreatsFeature(),
+        new RebelsFeature(),
     ];
 
     /// <summary>

@@ -72,6 +72,23 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void Half_an_hour_of_play_buys_propaganda_and_meets_the_threats_with_the_colonies_forces()
+    {
+        var (r, _) = Play(1800, seed: 2);
+        output.WriteLine(r.ToJsonLine());
+        Assert.Null(r.exception);
+        Assert.True(r.propagandaBought > 0 && r.propagandaGold > 0, "no propaganda was bought");
+        Assert.True(r.rebellionsFought >= 1, "no rebellion was fought");
+        Assert.True(r.foreignAttacksFought >= 1, "no foreign attack was fought");
+        Assert.True(r.colonyUpgrades > 0, "no threatened colony was upgraded");
+        // Every fight is counted once, from its announcement to its end (one may still be on).
+        Assert.InRange(r.rebellionsFought, r.rebellionsWon + r.rebellionsLost, r.rebellionsWon + r.rebellionsLost + 1);
+        Assert.InRange(r.rebellionsRegistered, r.rebellionsFought, r.rebellionsFought + 1);
+        Assert.InRange(r.foreignAttacksFought, r.foreignAttacksWon + r.foreignAttacksLost, r.foreignAttacksWon + r.foreignAttacksLost + 1);
+        Assert.InRange(r.foreignAttacksRegistered, r.foreignAttacksFought + r.foreignAttacksCalledOff, r.foreignAttacksFought + r.foreignAttacksCalledOff + 1);
+    }
+
+    [Fact]
     public void The_bot_changes_the_game_only_through_the_input_the_host_reads()
     {
         var (r, runner) = Play(60, seed: 1, detachedInput: true);

@@ -176,6 +176,10 @@ public class ForeignAttackTests
         using var g = NewGame();
         var moldova = Colony(g, "Moldova", army: colonyArmy, navy: 0, air: 0);
         Assert.False(moldova.localNavyButton.present || moldova.localAirForceButton.present);
+        // Rebels raised there and a garrison worn down: a surrender zeroes the one and restores the other.
+        foreach (var p in moldova.rebel.propagandas) p.strength = 4f;
+        moldova.rebel.CalculateStrength();
+        moldova.foreignArmyStrength = moldova.originalForeignArmyStrength + 3f;
         var france = g.Country("France");
         var (attack, _) = Attack(g, moldova, "France", army: attackers, navy: 30, air: 30);
         RunUntil(g, () => attack.foreignWarStatus == ForeignWarStatus.GOINGTOWAR, 2, "the start");
@@ -204,22 +208,86 @@ public class ForeignAttackTests
         {
             Assert.Same(france, moldova.myRuler);
             Assert.Equal(moldova.armyStrength, moldova.army.currentStrength);
+            Assert.Equal(0f, moldova.rebel.currentStrength);
+            Assert.All(moldova.rebel.propagandas, p => Assert.Equal(0f, p.strength));
+            Assert.Equal(moldova.originalForeignArmyStrength, moldova.foreignArmyStrength);
         }
     }
 
+    [Theory]
+    [InlineData(ForeignWarStatus.REGISTERED)]
+    [InlineData(ForeignWarStatus.GOINGTOWAR)]
+    [InlineData(ForeignWarStatus.ATWAR)]
+    public void A_power_the_empire_conquers_calls_its_attack_off_and_the_colony_stays_royal(ForeignWarStatus conqueredWhen)
+    {
+        using var g = NewGame();
+        // A colony that would lose: the attack alone would give it to the power.
+        var moldova = Colony(g, "Moldova", army: 2, navy: 0, air: 0);
+        var france = g.Country("France");
+        var (attack, warning) = Attack(g, moldova, "France", army: 30, navy: 30, air: 30);
+        attack.foreignAttackInSec = conqueredWhen == ForeignWarStatus.REGISTERED ? 60f : 1f;
+        RunUntil(g, () => attack.foreignWarStatus == conqueredWhen, 40, conqueredWhen.ToString());
+        g.Frames(1);
+        float army = moldova.army.currentStrength;
+
+        // France falls to the empire as a won war leaves it.
+        france.SetCountryStatus(CountryStatus.COLONIZED);
+        france.myRuler?.RemoveColony(france);
+        france.myRuler = null;
+        france.FreeAllColonies();
+        g.admin.AddToColonized(france);
+        g.Frames(2);
+
+        Assert.Equal(ForeignWarStatus.STANDBY, attack.foreignWarStatus);
+        Assert.True(attack.calledOff);
+        Assert.Equal(CountryStatus.COLONIZED, moldova.countryStatus);
+        Assert.Null(moldova.myRuler);
+        Assert.DoesNotContain(moldova, france.myColonies);
+        Assert.Contains(moldova, g.admin.colonizedCountries);
+        Assert.Equal(army, moldova.army.currentStrength);
+        var view = g.hud.foreignAttackBinding!;
+        Assert.False(view.armyView.root.activeSelf || view.navyView.root.activeSelf || view.airForceView.root.activeSelf);
+        Assert.Empty(attack.explosionVFXList);
+        Assert.False(g.hud.foreignAttackSoundSource!.isPlaying);
+        Assert.True(warning.isRead);
+        string called = Localization.L("localP") + "(" + Localization.L(moldova.countryAb) + "): " + Localization.L("for10")
+            + "(" + Localization.L(france.countryAb) + ")" + Localization.L("for11");
+        Assert.True(g.hud.foreignAttackResultPanel.isShown);
+        Assert.Equal(called, g.hud.foreignAttackResultPanel.subjectText.text);
+        Assert.Equal(called, g.admin.messagesList[^1].message);
+
+        // Nothing is left to set off later.
+        g.Seconds(5);
+        Assert.Equal(ForeignWarStatus.STANDBY, attack.foreignWarStatus);
+        Assert.Equal(CountryStatus.COLONIZED, moldova.countryStatus);
+    }
+
     [Fact]
-    public void Tapping_an_attacking_marker_shows_the_attackers_strengths_until_the_attack_is_over()
+    public void Tapping_an_attacking_marker_shows_its_power_and_from_there_the_attackers_strengths_until_the_attack_is_over()
     {
         using var g = NewGame();
         var ireland = Colony(g, "Ireland", army: 3, navy: 3, air: 20);
         var uk = g.Country("United Kingdom");
         var (attack, _) = Attack(g, ireland, "United Kingdom", army: 6, navy: 2.5f, air: 4);
+        var powerPanel = g.hud.foreignMilitaryPanel;
+        // Before the attack sets off the power's panel offers no attackers.
+        g.hud.OpenForeignMilitaryPanel(uk);
+        g.Frames(1);
+        Assert.False(powerPanel.attackersButton.activeInHierarchy);
+        powerPanel.CloseForeignMilitaryPanel();
         RunUntil(g, () => attack.foreignWarStatus == ForeignWarStatus.GOINGTOWAR, 2, "the start");
         // The navy waits for the army to board, so it holds still for the tap.
         g.scene.camera.position = attack.foreignNavy.position;
         g.scene.camera.orthographicSize = 3f;
         g.Frames(1);
         g.Tap(g.ScreenOf(attack.foreignNavy.position));
+        Assert.True(powerPanel.isShown);
+        Assert.Same(uk, powerPanel.country);
+        // An independent power has no garrison rows; its panel says what its forces are doing.
+        Assert.False(powerPanel.military.active);
+        Assert.Equal(Localization.L(uk.countryAb) + "\n" + Localization.L("attackingColony") + Localization.L(ireland.countryAb), powerPanel.attackText.text);
+        g.TapWidget(PANELS + "ForeignMilitaryPanel/attackersButton");
+        Assert.False(powerPanel.isShown);
         var panel = g.hud.foreignAttackMilitaryPanel!;
         Assert.True(panel.isShown);
         Assert.True(g.hud.protectorPanel.enabled);

@@ -198,6 +198,40 @@ public class PanelTests
         Assert.Equal(SampleMessagePrefab.readColor, Row(g, 0).backgroundColor);
     }
 
+    [Fact]
+    public void A_war_report_opened_from_the_log_shows_as_read_in_the_log_once_closed()
+    {
+        using var g = new WorldHarness();
+        var enemy = g.admin.uncolonizedCountries[0];
+        var report = new MessageInfo
+        {
+            subject = "report", messageType = GameMessageType.WARREPORT,
+            warResult = new Worldcrown.Warfare.WarResult { warCountryId = enemy.id, overallWarResult = -1, forArmyStrength = -1 },
+        };
+        g.admin.AddToMessagesList(report);
+        g.hud.OpenMessagePanel();
+        g.Frames(1);
+        Assert.Equal(SampleMessagePrefab.unreadColor, Row(g, 0).backgroundColor);
+        g.TapWidget(PANELS + "messagePanel/contentPanel/row0");
+        var panel = g.hud.warResultPanel;
+        Assert.True(panel.isShown);
+        Assert.True(g.hud.protectorPanel.enabled);
+        g.TapWidget(PANELS + "WarResultPanel/closeButton");
+        Assert.False(panel.isShown);
+        Assert.True(report.isRead);
+        Assert.True(g.hud.messagePanel.isShown);
+        Assert.Equal(SampleMessagePrefab.readColor, Row(g, 0).backgroundColor);
+        g.TapWidget(PANELS + "messagePanel/close");
+
+        // The report leaves the map lock to its own frames: opening it locks nothing.
+        Assert.True(g.hud.panEnabled);
+        g.hud.OpenWarResultPanel(report);
+        Assert.True(panel.isShown);
+        Assert.True(g.hud.panEnabled);
+        g.Frames(1);
+        Assert.False(g.hud.panEnabled);
+    }
+
     [Theory]
     [InlineData("rebelResultPanel")]
     [InlineData("foreignAttackResultPanel")]

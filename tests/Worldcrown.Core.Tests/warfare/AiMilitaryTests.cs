@@ -126,6 +126,61 @@ public class AiMilitaryTests
     }
 
     [Fact]
+    public void A_lost_war_restores_the_enemy_navy_air_force_and_garrisons_as_the_snapshot_had_them()
+    {
+        using var w = new WarWorld();
+        Man(w.royal.army, 40);                          // strength 2: spent after two ticks
+        ManAll(w.royal.navy, 200);
+        ManAll(w.royal.airForce, 200);
+        var ruler = w.Add("Spain");
+        var enemy = w.Add("Peru", CountryStatus.FOUNDNOTFREE);
+        TinyWorld.Rule(ruler, enemy);
+        enemy.army.currentStrength = 50f;
+        enemy.navy.currentStrength = 10f;
+        enemy.airForce.currentStrength = 9f;
+        // Small garrisons at sea and in the air: spent in the first tick, so the second hits the own forces.
+        enemy.foreignArmyStrength = 6f;
+        enemy.foreignNavyStrength = 0.5f;
+        enemy.foreignAirForceStrength = 0.5f;
+        enemy.UpdateCanvas();
+
+        int ticks = w.FightToEnd(enemy);
+
+        Assert.Equal(2, ticks);
+        Assert.False(w.war.wonWar);
+        Assert.Equal(CountryStatus.FOUNDNOTFREE, enemy.countryStatus);
+        // Each front dealt damage (the garrisons first) before the army front was lost; all of it is undone.
+        Assert.Equal(50f, enemy.army.currentStrength);
+        Assert.Equal(10f, enemy.navy.currentStrength);
+        Assert.Equal(9f, enemy.airForce.currentStrength);
+        Assert.Equal(6f, enemy.foreignArmyStrength);
+        Assert.Equal(0.5f, enemy.foreignNavyStrength);
+        Assert.Equal(0.5f, enemy.foreignAirForceStrength);
+        Assert.Equal(0.005f, enemy.forNavyButton.gauge, 4);
+        Assert.Equal(0.1f, enemy.localNavyButton.gauge, 4);
+        Assert.Equal(0.09f, enemy.localAirForceButton.gauge, 4);
+    }
+
+    [Fact]
+    public void A_won_war_leaves_the_new_colony_navy_at_level_0_even_when_the_fight_took_it_below()
+    {
+        using var w = new WarWorld();
+        ManAll(w.royal.army, 200);
+        ManAll(w.royal.navy, 200);
+        ManAll(w.royal.airForce, 200);
+        // 20.5 takes 21 ticks and ends at -0.5.
+        var enemy = w.Enemy("Chile", army: 3f, navy: 20.5f, airForce: 2.5f);
+
+        w.FightToEnd(enemy);
+
+        Assert.True(w.war.wonWar);
+        Assert.Equal(CountryStatus.COLONIZED, enemy.countryStatus);
+        Assert.Equal(0f, enemy.navy.currentStrength);
+        Assert.Equal(0f, enemy.airForce.currentStrength);
+        Assert.Equal(0f, enemy.army.currentStrength);
+    }
+
+    [Fact]
     public void Retreat_on_the_march_leaves_the_enemy_intact()
     {
         using var w = new WarWorld();

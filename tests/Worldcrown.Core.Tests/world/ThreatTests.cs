@@ -82,9 +82,12 @@ public class ThreatTests
     {
         var (w, colony) = Empire(10f, rebelMarker: false);
         using var cleanup = w;
+        w.admin.foreignAttackInterval = 50f;
         Run(w.admin, 11);
         var fa = w.admin.foreignAttack;
         Assert.Equal(ForeignWarStatus.REGISTERED, fa.foreignWarStatus);
+        // The next attempt waits the interval plus a fresh draw of up to 120 s.
+        Assert.InRange(w.admin.initialForeignAttackInterval, 50f, 170f);
         Assert.Equal(66f, fa.foreignArmyStrength);
         Assert.Equal(9f, fa.foreignNavyStrength);
         Assert.Equal("Power", fa.foreignPower!.countryName);

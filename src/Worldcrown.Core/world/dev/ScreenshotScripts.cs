@@ -18,6 +18,7 @@ public static class ScreenshotScripts
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
         "caravan-sea", "market-travel", "market-buy", "market-sell", "market-analyst", "caravan-panel", "sale-message",
+        "propaganda", "colony-rebels", "rebellion", "attack-fleet",
     };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
@@ -199,6 +200,77 @@ public static class ScreenshotScripts
                     yield return 75;
                 }
                 break;
+            case "propaganda":
+            {
+                // A found country with one propaganda line full and the next half bought.
+                var target = Neighbour(scene, admin, needsNavy: false, needsRebels: true);
+                target.SetCountryStatus(CountryStatus.FOUNDFREE);
+                var lines = target.rebel.propagandas;
+                if (lines.Count > 0) lines[0].strength = Constants.MAX_PROPAGANDA_STRENGTH;
+                if (lines.Count > 1) lines[1].strength = Constants.MAX_PROPAGANDA_STRENGTH / 2;
+                target.rebel.CalculateStrength();
+                cam.cam.position = target.location;
+                yield return 5;
+                hud.OpenRebelPanel(target);
+                yield return 15;
+                break;
+            }
+            case "colony-rebels":
+            {
+                var colony = Conquer(admin, 1, needsRebels: true)[0];
+                colony.rebel.currentStrength = 24;
+                colony.FillStars();
+                cam.cam.position = colony.location;
+                yield return 5;
+                hud.OpenRebelPanel(colony);
+                yield return 15;
+                break;
+            }
+            case "rebellion":
+            {
+                // Rebels fighting a colony's army: the explosions over it and the two markers face to face.
+                // The largest of the nearest colonies, so the fight is not hidden under its explosions.
+                var near = Conquer(admin, 4, needsRebels: true);
+                var colony = near[0];
+                foreach (var c in near)
+                    if (scene.data.countries[c.id].markerSize > scene.data.countries[colony.id].markerSize) colony = c;
+                colony.army.currentStrength = 40;
+                var warning = new MessageInfo { messageType = GameMessageType.ATTACK, subject = Localization.L("reb1") };
+                admin.AddToMessagesList(warning);
+                admin.rebelWar.RegisterRebel(colony, 0.5f, 30, warning);
+                for (int i = 0; i < 600 && admin.rebelWar.rebelWarStatus != RebelWarStatus.ATWAR; i++) yield return 1;
+                cam.cam.position = colony.location;
+                cam.cam.orthographicSize = 2.5f;
+                yield return 45;
+                break;
+            }
+            case "attack-fleet":
+            {
+                // A power's fleet carrying its army across the ocean, the power's panel open from a tap on it.
+                var colony = Conquer(admin, 1, needsGarrison: true)[0];
+                Country? power = null;
+                foreach (var p in admin.foreignPowerCountries)
+                    if (p.countryStatus != CountryStatus.COLONIZED && Vector2.Distance(p.royalNavyPos, colony.royalNavyPos) > 20f) { power = p; break; }
+                power ??= admin.foreignPowerCountries[0];
+                var warning = new MessageInfo { messageType = GameMessageType.ATTACK, subject = Localization.L("for6") };
+                admin.AddToMessagesList(warning);
+                var attack = admin.foreignAttack;
+                attack.RegisterForeignAttack(colony, power, 0.5f, 30, 25, 24, warning);
+                for (int i = 0; i < 20000 && !(attack.hasReachedNavy && attack.pathCreated
+                    && attack.currentWaypoint >= Math.Max(2, attack.path.waypoints.Length * 2 / 3)); i++) yield return 1;
+                // The fleet to the left of the panel, which sits in the middle of the screen.
+                cam.cam.orthographicSize = 4f;
+                cam.cam.position = attack.foreignNavy.position + new Vector2(cam.cam.orthographicSize * 1.25f, 0f);
+                yield return 2;
+                attack.foreignNavy.OpenForeignMilitary();
+                // The fleet sails on towards the screen's middle; the camera keeps its place beside it.
+                for (int i = 0; i < 6; i++)
+                {
+                    cam.cam.position = attack.foreignNavy.position + new Vector2(cam.cam.orthographicSize * 1.25f, 0f);
+                    yield return 1;
+                }
+                break;
+            }
             case "bases":
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
                 yield return 5;
@@ -312,7 +384,7 @@ public static class ScreenshotScripts
     }
 
     /// <summary>Colonies as a won war leaves them, nearest first.</summary>
-    static List<Country> Conquer(CentralAdmin admin, int count)
+    static List<Country> Conquer(CentralAdmin admin, int count, bool needsRebels = false, bool needsGarrison = false)
     {
         var royal = admin.royalCountry!;
         var list = new List<Country>(admin.uncolonizedCountries);
@@ -321,7 +393,11 @@ public static class ScreenshotScripts
         foreach (var c in list)
         {
             if (done.Count >= count) break;
-            if (c.myRuler is not null) continue;
+            // A colony that can be attacked is one a ruler held: taken from it as a won war takes it.
+            if ((c.myRuler is not null && !needsGarrison) || (needsRebels && (!c.rebelButton.present || c.explosionPoints.Count == 0))
+                || (needsGarrison && !c.hasGarrisonMarker)) continue;
+            c.myRuler?.RemoveColony(c);
+            c.myRuler = null;
             c.SetCountryStatus(CountryStatus.COLONIZED);
             c.FreeAllColonies();
             admin.AddToColonized(c);
@@ -356,13 +432,13 @@ public static class ScreenshotScripts
         }
     }
 
-    static Country Neighbour(WorldScene scene, CentralAdmin admin, bool needsNavy)
+    static Country Neighbour(WorldScene scene, CentralAdmin admin, bool needsNavy, bool needsRebels = false)
     {
         var royal = admin.royalCountry!;
         Country? best = null;
         foreach (var c in admin.uncolonizedCountries)
         {
-            if (c.myRuler is not null || (needsNavy && !c.localNavyButton.present)) continue;
+            if (c.myRuler is not null || (needsNavy && !c.localNavyButton.present) || (needsRebels && (!c.rebelButton.present || c.rebel.propagandas.Count < 2))) continue;
             if (best is null || Vector2.Distance(c.location, royal.location) < Vector2.Distance(best.location, royal.location)) best = c;
         }
         return best ?? admin.uncolonizedCountries[0];

@@ -51,6 +51,8 @@ public sealed partial class UIControl
     // Threats.
     public ForeignAttackBinding foreignAttackBinding = null!;
     public ForeignAttackMilitaryPanel foreignAttackMilitaryPanel = null!;
+    public RebelColonizedPanel rebelColonizedPanel = null!;
+    public RebelIndependentPanel rebelIndependentPanel = null!;
 
     /// <summary>A threat warning's row: the detail box inside the message panel.</summary>
     public void OpenAttackMessage(string actualMessage, float cost, Country? locateCountry) =>

@@ -58,7 +58,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
     {
         ["OpenMissilePanel"] = "nuclear weapons",
         ["IsNuclearTarget"] = "nuclear weapons",
-        ["OpenRebelPanel"] = "rebels",
     };
 
     public UIControl(WorldScene scene, UiRoot root)
