@@ -130,7 +130,8 @@ public sealed class CountrySelectPanel : MenuPage
     /// <summary>The start button: asks first when a saved game exists.</summary>
     public void StartGame()
     {
-        if (menu.hooks.fullSaveExists())
+        // The nuke mode touches no saved game, so nothing needs asking.
+        if (GameSession.instance?.gameMode != GameMode.NUKEMODE && menu.hooks.fullSaveExists())
         {
             areYouSurePanel2.SetActive(true);
             return;

@@ -40,6 +40,9 @@ public sealed partial class CentralAdmin : Controller
     public int countriesLeft;
     public int countriesIntervalFirst = 1;
     public int countriesIntervalSecond = 1;
+    /// <summary>The strike rules and the missile's flight; the nuclear feature sets them.</summary>
+    public Nuclear.NuclearAttack? nuclearAttack;
+    public Nuclear.MissileSystem? missileSystem;
 
     // Pictures
     public string hiddenBallSprite = HIDDEN_BALL;

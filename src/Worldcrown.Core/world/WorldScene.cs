@@ -4,6 +4,7 @@ using Worldcrown.Exploration;
 using Worldcrown.MapView;
 using Worldcrown.Menus;
 using Worldcrown.Military;
+using Worldcrown.Nuclear;
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
 using Worldcrown.Platform.Paths;
@@ -35,6 +36,7 @@ public sealed class WorldScene : Scene
         new ProductionFeature(),
         new PlanesFeature(),
         new ThreatsFeature(),
+        new NuclearFeature(),
     ];
 
     /// <summary>
@@ -48,6 +50,7 @@ public sealed class WorldScene : Scene
         typeof(RebelWar),
         typeof(ForeignAttack),
         typeof(ExpeditionTeam),
+        typeof(MissileSystem),        // the missile moves, and the camera may follow it
         typeof(CameraMovement),
         typeof(Clouds),
         typeof(Ocean),
@@ -261,6 +264,8 @@ public sealed class WorldScene : Scene
         Need(onRoyalTokenTapped is not null, "WorldScene.onRoyalTokenTapped");
         Need(Country.panels is not null, "Country.panels");
         Need(Country.war is not null, "Country.war");
+        Need(admin.bonusMissileCheck is not null, "CentralAdmin.bonusMissileCheck");
+        Need(admin.nuclearAttack?.stage is not null, "NuclearAttack.stage");
         if (missing.Count > 0) host.log.Fail("World: unbound hooks " + string.Join(", ", missing));
     }
 

@@ -16,6 +16,8 @@ public sealed class CommandLine
     public int width = 1280, height = 720;
     public bool sizeGiven;
     public string? newGameCountry;
+    /// <summary>Start in the nuke mode (--nuke-mode), optionally as --new-game COUNTRY with --color K.</summary>
+    public bool nukeMode;
     public int color;
     public long seed = 1;
     public bool noAudio;
@@ -49,6 +51,8 @@ public sealed class CommandLine
                                        window); a frame is never more than 0.1 game seconds
           --new-game COUNTRY           start a new game ruling COUNTRY (e.g. India, France)
               --color K                colour of the empire: 0 default, k the k-th foreign power's
+          --nuke-mode                  open the nuke mode: fire missiles at any country, no damage
+                                       (with --new-game COUNTRY and --color K: that empire)
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
           --help                       show this text
@@ -77,6 +81,7 @@ public sealed class CommandLine
                 case "--bench": c.mode = RunMode.Bench; break;
                 case "--no-audio": c.noAudio = true; break;
                 case "--new-game": c.newGameCountry = Next(); break;
+                case "--nuke-mode": c.nukeMode = true; break;
                 case "--autoplay":
                     c.mode = RunMode.Autoplay;
                     if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)

@@ -82,12 +82,12 @@ public sealed class PlanesTuning
 
 public sealed class NuclearTuning
 {
-    public float totalStrengthToBeDeducted;
-    public float launchSpeed;
-    public float flightSpeed;
-    public float detachSpeed;
-    public float reachedDistance;
-    public float detachedPercentDistance;
+    public float totalStrengthToBeDeducted = 150f;
+    public float launchSpeed = 0.6f;
+    public float flightSpeed = 2.5f;
+    public float detachSpeed = 4f;
+    public float reachedDistance = 0.1f;
+    public float detachedPercentDistance = 0.75f;
 }
 
 public sealed class CameraTuning

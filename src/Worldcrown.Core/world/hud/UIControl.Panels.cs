@@ -48,6 +48,8 @@ public sealed partial class UIControl
     // Threats.
     public ForeignAttackBinding foreignAttackBinding = null!;
     public ForeignAttackMilitaryPanel foreignAttackMilitaryPanel = null!;
+    // Nuclear weapons.
+    public Nuclear.MissilePanel missilePanel = null!;
 
     /// <summary>A threat warning's row: the detail box inside the message panel.</summary>
     public void OpenAttackMessage(string actualMessage, float cost, Country? locateCountry) =>

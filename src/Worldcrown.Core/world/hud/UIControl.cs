@@ -59,8 +59,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
         ["OpenMarketPanel"] = "trade",
         ["OpenCaravanPanel"] = "trade",
         ["OpenSaleMessagePanel"] = "trade",
-        ["OpenMissilePanel"] = "nuclear weapons",
-        ["IsNuclearTarget"] = "nuclear weapons",
         ["OpenRebelPanel"] = "rebels",
         ["OpenSavePanel"] = "menus",
     };

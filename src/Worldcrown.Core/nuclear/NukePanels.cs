@@ -1,0 +1,275 @@
+using System.Globalization;
+using Worldcrown.Menus;
+using Worldcrown.Platform;
+using Worldcrown.Platform.UI;
+
+namespace Worldcrown.Nuclear;
+
+/// <summary>The look shared by the nuke mode's dialogs: a centred card with a title and a close cross.</summary>
+public abstract class NukeDialog : Panel
+{
+    protected readonly UiBuilder b;
+    protected readonly Theme t;
+    protected readonly NukeAdmin admin;
+    protected readonly Label titleText;
+    protected readonly List<Label> texts = new();
+
+    protected NukeDialog(string name, UiRoot root, NukeAdmin admin, float width, float height, string icon) : base(name, root.theme.panel, root.theme.panelSprite)
+    {
+        b = root.build;
+        t = root.theme;
+        this.admin = admin;
+        this.Anchor(0.5f, 0.5f).Size(width, height);
+        shadow = true;
+        this.Add(b.Image("icon", icon).PreserveAspect().Rect(30f, 22f, 64f, 64f));
+        titleText = Text("title", t.fontTitle, t.accent).Align(TextAlign.Left).Outline(t.outlineWidth, t.outline);
+        this.Add(titleText.Rect(110f, 20f, width - 210f, 68f));
+        var close = new Button("close", t, "UI/close") { onClick = Close, normalColor = Color.White };
+        this.Add(close.Anchor(1f, 0f).Pos(-14f, 14f).Size(64f, 64f));
+        this.Add(b.Panel("rule", t.accent.WithAlpha(0.35f)).Raycast(false).Rect(t.padding * 2, 100f, width - t.padding * 4, 2f));
+        SetActive(false);
+    }
+
+    protected Label Text(string name, float size, Color color)
+    {
+        var l = b.Label(name, "", size, color, Font).Wrap().Align(TextAlign.Center).BestFit(14f);
+        texts.Add(l);
+        return l;
+    }
+
+    protected Button Action(string name, string key, Action click, bool secondary = false)
+    {
+        var btn = b.Button(name, L(key), click, Font);
+        if (secondary) btn.Secondary(t);
+        if (btn.label is { } l) texts.Add(l);
+        return btn;
+    }
+
+    protected static string Font => LocalizationManager.instance?.selectedFont ?? LocalizationManager.ENGLISH_FONT;
+    protected static string L(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? "";
+
+    /// <summary>Shows the dialog in the selected language's font.</summary>
+    public void Show()
+    {
+        foreach (var l in texts) l.font = Font;
+        SetActive(true);
+        OnShown();
+    }
+
+    protected virtual void OnShown() { }
+
+    public abstract void Close();
+}
+
+/// <summary>A country's dialog in the nuke mode: its ball and name, and the fire button.</summary>
+public sealed class NukeInfoPanel : NukeDialog
+{
+    public readonly Panel warningPanel;
+    public readonly Label countryNameText;
+    public readonly Image countryBall;
+    public readonly Button fireButton;
+    public int countryID = -1;
+
+    public NukeInfoPanel(UiRoot root, NukeAdmin admin) : base("nukeInfoPanel", root, admin, 900f, 620f, "UI/Icons/missile")
+    {
+        titleText.text = L("nukeModeTitle");
+        countryBall = b.Image("countryBall", null).PreserveAspect().Rect(60f, 130f, 280f, 280f);
+        this.Add(countryBall, b.Image("eyes", "MilitaryPanel/eyesNormal").PreserveAspect().Rect(60f, 130f, 280f, 280f));
+        countryNameText = Text("countryNameText", t.fontHuge, t.text).Outline(t.outlineWidth, t.outline);
+        this.Add(countryNameText.Rect(370f, 160f, 480f, 200f));
+        fireButton = Action("fire", "nukeFire", StartNuke);
+        fireButton.sprite = "UI/buttonRed";
+        this.Add(fireButton.Anchor(0.5f, 1f).Pos(0f, -40f).Size(460f, 110f));
+
+        warningPanel = b.Panel("warningPanel", t.blockerDim, null).Stretch();
+        warningPanel.raycastTarget = true;
+        var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(720f, 340f).Tint(t.panel.WithAlpha(1f));
+        warningPanel.Add(card);
+        var warn = Text("warningText", t.fontTitle * 0.85f, t.text);
+        warn.text = L("nuke5");
+        card.Add(b.Image("icon", "UI/Icons/warning").PreserveAspect().Rect(30f, 40f, 90f, 90f), warn.Rect(140f, 24f, 550f, 180f));
+        card.Add(Action("ok", "btnOk", CloseWarningPanel).Rect(210f, 230f, 300f, 84f));
+        this.Add(warningPanel);
+    }
+
+    public void SetCountryID(int id) => countryID = id;
+
+    protected override void OnShown()
+    {
+        warningPanel.SetActive(false);
+        if (countryID < 0 || countryID >= admin.allCountries.Count) return;
+        var c = admin.allCountries[countryID];
+        titleText.text = L("nukeModeTitle");
+        countryNameText.text = c.countryName;
+        countryBall.picture = "CountryBalls/" + c.countryName;
+    }
+
+    /// <summary>The fire button: the missile goes, unless one is already in flight.</summary>
+    public void StartNuke()
+    {
+        if (admin.nuclearAttackStatus == NuclearAttackStatus.STARTED)
+        {
+            warningPanel.SetActive(true);
+            return;
+        }
+        admin.StartMissileLaunch(countryID);
+        CloseInfoPanel();
+    }
+
+    public void CloseInfoPanel()
+    {
+        admin.panEnabled = true;
+        SetActive(false);
+    }
+
+    public void CloseWarningPanel() => warningPanel.SetActive(false);
+
+    public override void Close() => CloseInfoPanel();
+}
+
+/// <summary>One row of the nuke mode's target list.</summary>
+public sealed class SampleNukeCountry : Button
+{
+    public readonly Label nameText;
+    public int countryID;
+
+    public SampleNukeCountry(string name, Theme theme, string font, NukeMissilePanel panel) : base(name, theme)
+    {
+        UseSecondaryColors(theme);
+        nameText = AddChild(new Label("nameText", "", theme.fontBody, theme.text, font) { bestFit = true, minSize = 14 });
+        nameText.Stretch(24, 0, 24, 0);
+        onClick = () => panel.SetTargetCountry(countryID);
+    }
+}
+
+/// <summary>The nuke mode's launch dialog: a start page, the choice of a target among every country, and the launch.</summary>
+public sealed class NukeMissilePanel : NukeDialog
+{
+    public const float ROW_HEIGHT = 60f;
+    public readonly Panel startingPanel, selectCountryPanel, launchPanel;
+    public readonly Button selectCountryButton, aimButton, launchButton;
+    public readonly Label infoText, targetCountry, launchTargetCountryText;
+    public int targetCountryID = -1;
+    public readonly ScrollList list;
+    public readonly List<SampleNukeCountry> sampleNuclearList = new();
+
+    public NukeMissilePanel(UiRoot root, NukeAdmin admin) : base("nukeMissilePanel", root, admin, 1100f, 780f, "UI/Icons/missile")
+    {
+        const float BW = 1020f, BH = 620f;
+        Panel Page(string name)
+        {
+            var p = b.Panel(name, Color.Clear, null).Raycast(false).Rect(40f, 120f, BW, BH);
+            this.Add(p);
+            return p;
+        }
+        startingPanel = Page("startingPanel");
+        var help = Text("help", t.fontBody, t.text);
+        help.text = L("nukeModeHelp");
+        startingPanel.Add(b.Image("missile", "Images/Missile/missile").PreserveAspect().Rect(BW / 2 - 60f, 0f, 120f, 200f), help.Rect(20f, 210f, BW - 40f, 180f));
+        selectCountryButton = Action("selectCountryButton", "selectTarget", OpenCountrySelectPanel);
+        startingPanel.Add(selectCountryButton.Rect(BW / 2 - 230f, BH - 130f, 460f, 96f));
+        infoText = Text("infoText", t.fontTitle, t.bad);
+        infoText.text = L("nuke5");
+        startingPanel.Add(infoText.Rect(20f, BH - 140f, BW - 40f, 110f));
+
+        selectCountryPanel = Page("selectCountryPanel");
+        var box = b.Panel("listBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(0f, 0f, BW * 0.55f, BH);
+        selectCountryPanel.Add(box);
+        list = b.ScrollList("list", ROW_HEIGHT);
+        list.spacing = 6f;
+        list.paddingTop = list.paddingBottom = list.paddingLeft = 10f;
+        list.paddingRight = 22f;
+        box.Add(list.Stretch(4, 4, 4, 4));
+        float rx = BW * 0.55f + 30f, rw = BW - rx;
+        var caption = Text("targetCaption", t.fontBody, t.textMuted);
+        caption.text = L("targetCaption");
+        selectCountryPanel.Add(caption.Rect(rx, 40f, rw, 50f));
+        targetCountry = Text("targetCountry", t.fontTitle, t.accent);
+        selectCountryPanel.Add(targetCountry.Rect(rx, 100f, rw, 150f));
+        aimButton = Action("aim", "aim", OpenLaunchPanel);
+        selectCountryPanel.Add(aimButton.Rect(rx + (rw - 320f) / 2, BH - 110f, 320f, 92f));
+
+        launchPanel = Page("launchPanel");
+        var launchTitle = Text("launchTitle", t.fontTitle, t.text);
+        launchTitle.text = L("launchTitle");
+        launchPanel.Add(launchTitle.Rect(20f, 10f, BW - 40f, 70f));
+        launchTargetCountryText = Text("launchTargetCountryText", t.fontHuge, t.accent);
+        launchPanel.Add(launchTargetCountryText.Rect(20f, 100f, BW - 40f, 150f));
+        launchButton = Action("launchButton", "launch", LaunchMissile);
+        launchButton.sprite = "UI/buttonRed";
+        launchPanel.Add(launchButton.Rect(BW / 2 - 240f, BH - 190f, 480f, 130f));
+    }
+
+    /// <summary>Empties the target list; it is filled the first time the choice is opened.</summary>
+    public void SetupList()
+    {
+        list.DestroyChildren();
+        sampleNuclearList.Clear();
+    }
+
+    public void StartStartingPanel()
+    {
+        titleText.text = L("nukeModeTitle");
+        selectCountryPanel.SetActive(false);
+        launchPanel.SetActive(false);
+        startingPanel.SetActive(true);
+    }
+
+    protected override void Step(float unscaledDt)
+    {
+        bool flying = admin.nuclearAttackStatus == NuclearAttackStatus.STARTED;
+        selectCountryButton.SetActive(!flying);
+        infoText.SetActive(flying);
+        admin.panEnabled = false;
+    }
+
+    public void OpenCountrySelectPanel()
+    {
+        if (sampleNuclearList.Count != admin.allCountries.Count)
+        {
+            SetupList();
+            foreach (var c in admin.allCountries)
+            {
+                var row = list.AddRow(new SampleNukeCountry("row" + c.id.ToString(CultureInfo.InvariantCulture), t, Font, this) { countryID = c.id });
+                row.nameText.text = c.countryName;
+                sampleNuclearList.Add(row);
+            }
+        }
+        list.verticalNormalizedPosition = 1f;
+        startingPanel.SetActive(false);
+        launchPanel.SetActive(false);
+        selectCountryPanel.SetActive(true);
+        targetCountry.text = "";
+        targetCountryID = -1;
+    }
+
+    public void SetTargetCountry(int id)
+    {
+        if (id < 0 || id >= admin.allCountries.Count) return;
+        targetCountry.text = admin.allCountries[id].countryName;
+        targetCountryID = id;
+    }
+
+    public void OpenLaunchPanel()
+    {
+        if (targetCountryID < 0) return;
+        selectCountryPanel.SetActive(false);
+        startingPanel.SetActive(false);
+        launchTargetCountryText.text = admin.allCountries[targetCountryID].countryName;
+        launchPanel.SetActive(true);
+    }
+
+    public void LaunchMissile()
+    {
+        admin.StartMissileLaunch(targetCountryID);
+        CloseMissilePanel();
+    }
+
+    public void CloseMissilePanel()
+    {
+        admin.panEnabled = true;
+        SetActive(false);
+    }
+
+    public override void Close() => CloseMissilePanel();
+}
