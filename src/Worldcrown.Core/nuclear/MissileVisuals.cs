@@ -12,7 +12,6 @@ public sealed class MissileTrailVisual : Visual
     public const int CAPACITY = 320;
     public const float LIFE = 3.2f;
     public const float EMIT_EVERY = 1f / 45f;
-    const string PUFF = "Images/trailDot";
 
     readonly GameClock clock;
     readonly Vector2[] position = new Vector2[CAPACITY];
@@ -22,7 +21,7 @@ public sealed class MissileTrailVisual : Visual
     float sinceEmit;
     uint seed = 2166136261u;
 
-    public Color smoke = new(0.93f, 0.93f, 0.95f, 0.75f);
+    public Color smoke = new(0.96f, 0.96f, 0.97f, 0.55f);
     public Color hot = new(1f, 0.78f, 0.35f, 0.9f);
 
     public MissileTrailVisual(GameClock clock) { this.clock = clock; }
@@ -76,25 +75,44 @@ public sealed class MissileTrailVisual : Visual
     public override void Draw(MapDrawContext ctx, in Matrix3x2 world)
     {
         if (live == 0) return;
-        var tex = ctx.images.GetImage(PUFF);
-        if (!tex.isValid) return;
         double now = ctx.time;
+        Span<Vector2> pts = stackalloc Vector2[PUFF_SEGMENTS * 3];
         for (int k = 0; k < live; k++)
         {
             int i = (next - live + k + CAPACITY) % CAPACITY;
             float age = (float)(now - born[i]);
             if (age < 0f || age >= LIFE) continue;
             float u = age / LIFE;
-            float r = size[i] * (0.07f + 0.3f * MathF.Sqrt(u));
+            float r = size[i] * (0.06f + 0.26f * MathF.Sqrt(u));
             // Fresh smoke glows with the exhaust for a moment, then cools to white and fades.
-            float heat = MathF.Max(0f, 1f - age * 5f);
+            float heat = MathF.Max(0f, 1f - age * 4f);
             var c = Mix(smoke, hot, heat);
             c.a *= (1f - u) * (1f - u) * tint.a;
             if (c.a <= 0.01f) continue;
-            var p = position[i];
-            var q = Transform(LocalQuad(p.X - r, p.Y - r, p.X + r, p.Y + r), world);
-            ctx.render.DrawQuad(tex.id, q, RectF.Unit, c);
+            var centre = Vector2.Transform(position[i], world);
+            float scale = Vector2.TransformNormal(Vector2.UnitX, world).Length();
+            float rr = r * scale;
+            var prev = centre + new Vector2(rr, 0f);
+            for (int s = 0; s < PUFF_SEGMENTS; s++)
+            {
+                var e = centre + UNIT_CIRCLE[s + 1] * rr;
+                pts[s * 3] = centre;
+                pts[s * 3 + 1] = prev;
+                pts[s * 3 + 2] = e;
+                prev = e;
+            }
+            ctx.render.DrawTriangles(pts, c);
         }
+    }
+
+    const int PUFF_SEGMENTS = 14;
+    static readonly Vector2[] UNIT_CIRCLE = MakeCircle(PUFF_SEGMENTS);
+
+    static Vector2[] MakeCircle(int n)
+    {
+        var v = new Vector2[n + 1];
+        for (int i = 0; i <= n; i++) v[i] = new Vector2(MathF.Cos(MathF.Tau * i / n), MathF.Sin(MathF.Tau * i / n));
+        return v;
     }
 
     static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
