@@ -21,6 +21,8 @@ public sealed class AutoplayResult
     public double income;
     public int taps, drags, wheels, keys;
     public int baseMoves, reportsRead, logReads;
+    /// <summary>Missiles launched (bonus ones among them), strikes that hit, and hits that took their target.</summary>
+    public int strikesFired, bonusStrikes, strikesHit, strikesColonized;
     /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
     public double slowestRouteMs;
     public int slowestRouteWaypoints;
@@ -59,6 +61,10 @@ public sealed class AutoplayResult
             w.WriteNumber("baseMoves", baseMoves);
             w.WriteNumber("reportsRead", reportsRead);
             w.WriteNumber("logReads", logReads);
+            w.WriteNumber("strikesFired", strikesFired);
+            w.WriteNumber("bonusStrikes", bonusStrikes);
+            w.WriteNumber("strikesHit", strikesHit);
+            w.WriteNumber("strikesColonized", strikesColonized);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
             w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");

@@ -133,9 +133,16 @@ public sealed class AutoplayRunner
         r.baseMoves = bot.baseMoves;
         r.reportsRead = bot.reportsRead;
         r.logReads = bot.logReads;
+        r.strikesFired = bot.strikesFired;
+        r.bonusStrikes = bot.bonusStrikes;
         if (host.scene is not WorldScene s) return;
         var admin = s.admin;
         r.colonies = admin.colonizedCountries.Count;
+        if (admin.nuclearAttack is { } strike)
+        {
+            r.strikesHit = strike.strikesHit;
+            r.strikesColonized = strike.strikesColonized;
+        }
         foreach (var c in admin.allCountries)
             if (c.countryStatus is CountryStatus.FOUNDFREE or CountryStatus.FOUNDNOTFREE or CountryStatus.COLONIZED) r.countriesFound++;
         r.gold = admin.gold;
