@@ -267,3 +267,25 @@ public class MissileTests
         Assert.True(r.hud.missilePanel.selectCountryPanel.active);
     }
 }
+
+public class MissileAutoplayTests
+{
+    [Fact]
+    public void The_bot_reads_the_code_types_it_on_the_pad_and_fires_at_a_country_it_chose_from_the_list()
+    {
+        using var g = new WorldHarness();
+        g.admin.countriesLeft = 0;
+        var bot = new Worldcrown.Autoplay.AutoplayBot(g.host, g.input);
+        for (int i = 0; i < 4000 && bot.strikesFired == 0; i++)
+        {
+            bot.BeforeFrame();
+            g.Frames(1);
+        }
+        Assert.Equal(1, bot.strikesFired);
+        Assert.Equal(0, bot.bonusStrikes);
+        var strike = g.admin.nuclearAttack!;
+        Assert.Equal(NuclearAttackStatus.STARTED, strike.nuclearStatus);
+        Assert.Contains(strike.targetCountry!, g.admin.uncolonizedCountries);
+        Assert.True(bot.taps >= 7, "the bot played by taps");
+    }
+}
