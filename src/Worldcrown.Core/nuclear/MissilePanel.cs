@@ -160,7 +160,6 @@ public sealed class MissilePanel : WorldPanel
         launchPanel.Add(launchTargetText.Rect(20f, 100f, bw - 40f, 140f));
         launchPanel.Add(b.Image("launchIcon", "UI/Icons/missile").PreserveAspect().Rect(bw / 2 - 60f, 250f, 120f, 120f));
         launchButton = Primary("launchButton", "launch", PressLaunchButton);
-        launchButton.sprite = "UI/buttonRed";
         launchPanel.Add(launchButton.Rect(bw / 2 - 240f, bh - 190f, 480f, 130f));
 
         // Bonus page: the gift, the missile and the launch without a code.
@@ -172,7 +171,6 @@ public sealed class MissilePanel : WorldPanel
         bonusInfoText = Text("bonusInfoText", t.fontBody, t.text);
         bonusMissilePanel.Add(bonusInfoText.Rect(20f, 270f, bw - 40f, 150f));
         launchBonusButton = Primary("launchBonusButton", "launchBonus", LaunchBonusMissile);
-        launchBonusButton.sprite = "UI/buttonRed";
         bonusMissilePanel.Add(launchBonusButton.Rect(bw / 2 - 260f, bh - 130f, 520f, 100f));
 
         // The warning covers the whole dialog until it is closed.
@@ -226,8 +224,13 @@ public sealed class MissilePanel : WorldPanel
         bonusMissilePanel.SetActive(false);
         proceedToEnterCodeButton.SetActive(false);
         gotCode = false;
+        shownState = int.MinValue;
         Check();
     }
+
+    // What the page last showed, so a page left open builds its text only when it changes.
+    int shownState = int.MinValue;
+    const int STATE_READY = -1, STATE_IN_FLIGHT = -2, STATE_NOTHING_LEFT = -3;
 
     /// <summary>What the get-code page offers now; the counter is lowered to what the world still holds.</summary>
     public void Check()
@@ -235,16 +238,9 @@ public sealed class MissilePanel : WorldPanel
         if (gotCode) return;
         if (admin.countriesLeft <= 0)
         {
-            if (attack.nuclearStatus == NuclearAttackStatus.ENDED)
-            {
-                getCodeButton.SetActive(true);
-                rememberCodeText.text = "";
-            }
-            else
-            {
-                getCodeButton.SetActive(false);
-                rememberCodeText.text = L("nuke5");
-            }
+            bool ready = attack.nuclearStatus == NuclearAttackStatus.ENDED;
+            getCodeButton.SetActive(ready);
+            Show(ready ? STATE_READY : STATE_IN_FLIGHT);
             return;
         }
         getCodeButton.SetActive(false);
@@ -254,7 +250,20 @@ public sealed class MissilePanel : WorldPanel
             admin.countriesLeft = n - 1;
             admin.FillMissileButtonImage();
         }
-        rememberCodeText.text = n <= 0 ? L("nuke4") : L("nuke3") + admin.countriesLeft.ToString(CultureInfo.InvariantCulture);
+        Show(n <= 0 ? STATE_NOTHING_LEFT : admin.countriesLeft);
+    }
+
+    void Show(int state)
+    {
+        if (state == shownState) return;
+        shownState = state;
+        rememberCodeText.text = state switch
+        {
+            STATE_READY => "",
+            STATE_IN_FLIGHT => L("nuke5"),
+            STATE_NOTHING_LEFT => L("nuke4"),
+            _ => L("nuke3") + state.ToString(CultureInfo.InvariantCulture),
+        };
     }
 
     public void GetCode()
@@ -264,6 +273,7 @@ public sealed class MissilePanel : WorldPanel
         proceedToEnterCodeButton.SetActive(true);
         getCodeButton.SetActive(false);
         rememberCodeText.text = L("nuke6") + code.ToString(CultureInfo.InvariantCulture);
+        shownState = int.MinValue;
     }
 
     public void OpenEnterCodePanel()
@@ -373,8 +383,8 @@ public sealed class MissilePanel : WorldPanel
 
     void SetButtonPressed(bool on)
     {
+        // Pressed, the button sinks into its disabled look until the launch.
         buttonPressed = on;
-        launchButton.sprite = on ? "UI/buttonRedPressed" : "UI/buttonRed";
         launchButton.interactable = !on;
     }
 
