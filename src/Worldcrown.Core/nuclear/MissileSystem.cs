@@ -52,7 +52,6 @@ public sealed class MissileSystem : Controller
     public sealed class Hooks
     {
         public required Func<InputState?> input;
-        public required Func<Vector2> cameraPosition;
         /// <summary>The camera goes to the launch site at the launch view size.</summary>
         public required Action<Vector2> jumpCamera;
         public required Action<Vector2> followCamera;
@@ -203,10 +202,8 @@ public sealed class MissileSystem : Controller
         impactTime = double.NegativeInfinity;
         trail.Clear();
 
-        var cam = hooks.cameraPosition();
         camPos = new Vector3(from.X, from.Y, 0f);
         hooks.jumpCamera(from);
-        _ = cam;
 
         moveCamWithMissile = true;
         anim.enabled = true;

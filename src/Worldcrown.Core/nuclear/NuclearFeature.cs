@@ -27,7 +27,6 @@ public sealed class NuclearFeature : WorldFeature
         var missile = admin.missileSystem = world.Add(new MissileSystem(layer, host.clock, new MissileSystem.Hooks
         {
             input = () => host.input,
-            cameraPosition = () => world.camera.position,
             jumpCamera = p => world.cameraMovement.ForMissileLaunch(MissileSystem.LAUNCH_VIEW_SIZE, p),
             followCamera = p => world.cameraMovement.MoveCameraWithMissile(p),
             shakeCamera = () => world.cameraMovement.ShakeCamera(),

@@ -39,12 +39,7 @@ public sealed class NukeScene : Scene
         if (read is null) host.log.Write("Nuke mode: " + WorldScene.WORLD_DATA + " is missing or damaged; the map is empty.");
         data = read ?? new WorldData();
         var loc = LocalizationManager.Ensure(host);
-        if (!loc.isReady)
-        {
-            loc.UseEnglishSettings();
-            loc.languageType = Persistence.SaveSystem.LoadLanguageData()?.savedLanguage ?? LanguageType.ENGLISH;
-            loc.LoadLocalizedText();
-        }
+        if (!loc.isReady) UseSavedLanguage(loc);
         var session = GameSession.Ensure(host);
         yield return 0.2f;
 
@@ -95,7 +90,6 @@ public sealed class NukeScene : Scene
         missileSystem = admin.missileSystem = Add(new MissileSystem(layer, host.clock, new MissileSystem.Hooks
         {
             input = () => host.input,
-            cameraPosition = () => camera.position,
             jumpCamera = p => nukeCamera.PlaceForLaunch(p, MissileSystem.LAUNCH_VIEW_SIZE),
             followCamera = p => { camera.position = p; nukeCamera.Limit(); },
             shakeCamera = nukeCamera.ShakeCamera,
@@ -114,6 +108,24 @@ public sealed class NukeScene : Scene
 
         BuildUi(loc);
         yield return 1f;
+    }
+
+    /// <summary>Started without the menu (--nuke-mode): the saved language, else English.</summary>
+    void UseSavedLanguage(LocalizationManager loc)
+    {
+        var saved = Persistence.SaveSystem.LoadLanguageData()?.savedLanguage ?? LanguageType.ENGLISH;
+        string name = saved.ToString().ToLowerInvariant();
+        if (Array.IndexOf(LanguageSelectPanel.LANGUAGES, name) < 0) name = "english";
+        var fonts = LanguageFonts.Parse(host.assets.ReadText(LanguageFonts.FONTS_JSON));
+        var entry = LanguagePrefab.For(name, host.assets.ReadText, fonts);
+        loc.languageFilePath = entry.languageFileName;
+        loc.fontPath = entry.fontFileName;
+        loc.countryFontPath = entry.countryFontFileName;
+        loc.countryMaterialPath = entry.countryMaterialPath;
+        loc.languageType = saved;
+        if (loc.LoadLocalizedText()) return;
+        loc.UseEnglishSettings();
+        loc.LoadLocalizedText();
     }
 
     NukeCountry BuildCountry(NukeCountryData nd, WorldCountry? shape, int id, SceneObject layer, SceneObject buttons, string font)
@@ -188,11 +200,11 @@ public sealed class NukeScene : Scene
         string L(string key) => loc.GetLocalizedValue(key);
 
         var hud = r.Add(b.Group("hud").Stretch());
-        var card = b.Panel("titleCard", th.panel, th.panelSprite).Raycast(false).Rect(24f, 20f, 620f, 170f);
+        var card = b.Panel("titleCard", th.panel, th.panelSprite).Raycast(false).Rect(24f, 20f, 640f, 196f);
         hud.Add(card);
         card.Add(b.Image("icon", "UI/Icons/missile").PreserveAspect().Rect(20f, 20f, 80f, 80f));
         card.Add(b.Label("title", L("nukeModeTitle"), th.fontTitle, th.accent, font).BestFit(20f).Outline(th.outlineWidth, th.outline).Rect(116f, 16f, 480f, 70f));
-        card.Add(b.Label("help", L("nukeModeHelp"), th.fontSmall, th.text, font).Wrap().BestFit(12f).Align(TextAlign.Left, VerticalAlign.Top).Rect(20f, 96f, 580f, 66f));
+        card.Add(b.Label("help", L("nukeModeHelp"), th.fontSmall, th.text, font).Wrap().BestFit(12f).Align(TextAlign.Left, VerticalAlign.Top).Rect(20f, 94f, 600f, 92f));
 
         backButton = b.Button("back", L("btnBack"), BackToMenu, font).Secondary(th);
         hud.Add(backButton.Anchor(1f, 0f).Pos(-24f, 24f).Size(260f, 84f));

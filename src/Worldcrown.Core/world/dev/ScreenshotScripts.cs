@@ -289,7 +289,7 @@ public static class ScreenshotScripts
                 switch (name)
                 {
                     case "missile-flight":
-                        for (int i = 0; i < 900 && !(missile.move && Vector2.Distance(missile.missile.position, missile.launchSite.position) > 1.3f); i++) yield return 1;
+                        for (int i = 0; i < 900 && !(missile.move && Vector2.Distance(missile.missile.position, missile.launchSite.position) > 1.0f); i++) yield return 1;
                         break;
                     case "missile-detach":
                         for (int i = 0; i < 900 && !missile.detached; i++) yield return 1;
