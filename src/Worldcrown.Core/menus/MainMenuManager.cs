@@ -73,7 +73,7 @@ public sealed class MainMenuManager : Controller
 
         mainMenuPanel = pages.AddChild(new MenuPage("mainMenuPanel", menu));
         {
-            const float W = 820f, H = 1010f;
+            const float W = 820f, H = 1030f;
             var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
             mainMenuPanel.Add(card);
             // A hidden tap counter hides behind the crown (the debug page arrives with the debug tools).

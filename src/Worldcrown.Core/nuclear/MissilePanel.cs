@@ -340,6 +340,7 @@ public sealed class MissilePanel : WorldPanel
             }
         }
         contentPanel.verticalNormalizedPosition = 1f;
+        MarkChosen();
         enterCodePanel.SetActive(false);
         selectCountryPanel.SetActive(true);
     }
@@ -350,6 +351,23 @@ public sealed class MissilePanel : WorldPanel
         targetCountry.font = ui.textFont;
         targetCountry.text = L(admin.allCountries[id].countryAb);
         targetCountryID = id;
+        MarkChosen();
+    }
+
+    // The chosen row stands out in the accent colours.
+    void MarkChosen()
+    {
+        var t = ui.theme;
+        foreach (var row in sampleNuclearList)
+        {
+            if (row.countryID == targetCountryID && targetCountryID >= 0)
+            {
+                row.normalColor = t.buttonNormal;
+                row.hoverColor = t.buttonHover;
+                row.pressedColor = t.buttonPressed;
+            }
+            else row.UseSecondaryColors(t);
+        }
     }
 
     public void OpenLaunchPanel()

@@ -266,6 +266,7 @@ public sealed class WorldScene : Scene
         Need(Country.war is not null, "Country.war");
         Need(admin.bonusMissileCheck is not null, "CentralAdmin.bonusMissileCheck");
         Need(admin.nuclearAttack?.stage is not null, "NuclearAttack.stage");
+        Need(admin.missileSystem is not null, "CentralAdmin.missileSystem");
         if (missing.Count > 0) host.log.Fail("World: unbound hooks " + string.Join(", ", missing));
     }
 

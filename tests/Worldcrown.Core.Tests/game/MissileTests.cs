@@ -230,6 +230,30 @@ public class MissileTests
     }
 
     [Fact]
+    public void A_touch_stops_the_follow_and_a_flight_to_its_own_launch_site_does_not_move()
+    {
+        using var g = new WorldHarness();
+        var m = g.admin.missileSystem!;
+        var at = g.Country("Nepal").launchSite;
+        m.Ignition(at, at);
+        Assert.True(m.moveCamWithMissile);
+        for (int i = 0; i < 200 && !m.move; i++) g.Frames(1);
+        // A finger on the screen in a frame of the flight.
+        g.host.input.touches.Add(new Worldcrown.Platform.Touch { fingerId = 1, position = new Vector2(200, 200), phase = Worldcrown.Platform.TouchPhase.Began });
+        m.moveCamWithMissile = true;
+        m.move = true;
+        m.Step(1f / 60f);
+        g.host.input.touches.Clear();
+        Assert.False(m.moveCamWithMissile);
+        // Already at its target: it stops where it stands and drops.
+        Assert.Equal(at, m.missile.position);
+        Assert.False(m.move);
+        for (int i = 0; i < 600 && m.inFlight; i++) g.Frames(1);
+        Assert.False(m.inFlight);
+        Assert.True(double.IsFinite(m.impactTime));
+    }
+
+    [Fact]
     public void A_bonus_missile_on_offer_survives_save_and_restore_and_a_strike_cut_off_by_the_save_leaves_the_missile_ready()
     {
         var g = new WorldHarness();
