@@ -408,8 +408,6 @@ public sealed class MissilePanel : WorldPanel
 
     public void LaunchMissile()
     {
-        // Closed in the meantime: the press is cancelled with the dialog.
-        if (!isShown || !launchPanel.active) return;
         attack.StartAttack(targetCountryID);
         CloseMissilePanel();
     }
@@ -431,7 +429,6 @@ public sealed class MissilePanel : WorldPanel
             StartGetCodePanel();
             return;
         }
-        scheduler.CancelInvoke(this, nameof(LaunchMissile));
         ui.panEnabled = true;
         Hide();
     }
