@@ -104,3 +104,42 @@ public class NukeModeTests
     [InlineData(12.5f, 1f)]
     public void The_nuke_camera_pans_faster_when_zoomed_out(float size, float speed) => Assert.Equal(speed, NukeCamera.PanSpeedFor(size));
 }
+
+public class NukeSceneStartTests
+{
+    /// <summary>The nuke mode started on its own, as --nuke-mode --new-game COUNTRY --color K does.</summary>
+    static (GameHost host, NukeScene scene, string dir) Start(string country, int colour)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wc-nuke-" + Guid.NewGuid().ToString("N"));
+        var backend = new HeadlessBackend(new Worldcrown.Tests.Runtime.FixedAdvanceTextEngine(), 1280, 720);
+        var host = new GameHost(backend, new HostOptions { assetsRoot = Worldcrown.Tests.Game.WorldHarness.AssetsRoot, dataDir = dir, seed = 1, headless = true });
+        host.DontDestroyOnLoad(new GameSession { gameMode = GameMode.NUKEMODE, selectedCountry = country, colorIndex = colour });
+        host.scenes.Register(NukeScene.INDEX, NukeScene.NAME, () => new NukeScene());
+        host.scenes.LoadScene(NukeScene.INDEX);
+        Assert.True(HeadlessRunner.RunUntil(host, () => host.scene is NukeScene && !host.scenes.isLoading, 600), "the nuke mode did not load");
+        HeadlessRunner.Run(host, 2);
+        return (host, (NukeScene)host.scene!, dir);
+    }
+
+    [Fact]
+    public void Started_on_its_own_it_takes_the_empire_and_colour_asked_for_and_every_set_up_runs()
+    {
+        var (host, scene, dir) = Start("France", 1);
+        try
+        {
+            var admin = scene.admin;
+            Assert.Equal("France", admin.royalCountry!.countryName);
+            Assert.Equal(scene.data.newGame.allColors[1], admin.royalCountry.color);
+            Assert.Equal(scene.data.nukeMode.allColors.IndexOf(scene.data.newGame.allColors[1]), admin.colonizedColorID);
+            foreach (var name in ScreenshotScripts.NUKE_NAMES)
+                foreach (int frames in ScreenshotScripts.Run(name, scene)) HeadlessRunner.Run(host, frames);
+            Assert.True(admin.launches >= 1);
+            Assert.Throws<ArgumentException>(() => ScreenshotScripts.Run("missile-code", scene));
+        }
+        finally
+        {
+            Worldcrown.Tests.Runtime.HostEnd.Close(host);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
