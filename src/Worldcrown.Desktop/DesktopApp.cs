@@ -222,14 +222,25 @@ internal static class DesktopApp
             }
             return true;
         }
-        if (host.scene is not Worldcrown.World.WorldScene world)
+        IEnumerable<int> steps;
+        try
         {
-            Console.Error.WriteLine("Worldcrown: --script needs the world scene");
+            if (host.scene is Worldcrown.World.WorldScene world) steps = Worldcrown.World.ScreenshotScripts.Run(cl.script, world);
+            else if (host.scene is Worldcrown.Nuclear.NukeScene nuke) steps = Worldcrown.World.ScreenshotScripts.Run(cl.script, nuke);
+            else
+            {
+                Console.Error.WriteLine("Worldcrown: --script needs the world scene or the nuke mode");
+                return false;
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Worldcrown: " + e.Message);
             return false;
         }
         try
         {
-            foreach (int frames in Worldcrown.World.ScreenshotScripts.Run(cl.script, world))
+            foreach (int frames in steps)
                 for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
         }
         catch (ArgumentException e)

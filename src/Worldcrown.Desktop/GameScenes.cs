@@ -17,6 +17,7 @@ internal static class GameScenes
         MenuScene.defaultHooks = Worldcrown.Persistence.MenuSaveHooks.Create();
         host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene());
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
+        host.scenes.Register(Worldcrown.Nuclear.NukeScene.INDEX, Worldcrown.Nuclear.NukeScene.NAME, () => new Worldcrown.Nuclear.NukeScene());
         host.scenes.Register(GalleryScene.NAME, () => new GalleryScene());
         host.scenes.Register(StressScene.NAME, () => new StressScene());
     }
@@ -38,6 +39,14 @@ internal static class GameScenes
     /// </summary>
     public static void PrepareSession(GameHost host, CommandLine cl)
     {
+        if (cl.nukeMode)
+        {
+            // The nuke mode straight away, for the country and colour asked for (else the map's own).
+            GameScenes.start = Worldcrown.Nuclear.NukeScene.NAME;
+            var nuke = new GameSession { gameMode = GameMode.NUKEMODE, selectedCountry = cl.newGameCountry ?? "", colorIndex = cl.color };
+            host.DontDestroyOnLoad(nuke);
+            return;
+        }
         if (cl.newGameCountry is not null) GameScenes.start = WorldScene.NAME;
         else if (cl.scene is null || cl.scene.Equals(MenuScene.NAME, StringComparison.OrdinalIgnoreCase)) return;
         var session = new GameSession();

@@ -73,4 +73,15 @@ public class NewGameCommandLineTests
         Assert.Equal(read, c.language);
         Assert.Equal(error, c.error is not null);
     }
+
+    [Fact]
+    public void The_nuke_mode_is_an_option_of_its_own_and_takes_the_empire_of_new_game()
+    {
+        var c = CommandLine.Parse(["--nuke-mode", "--new-game", "Brazil", "--color", "2"]);
+        Assert.Null(c.error);
+        Assert.True(c.nukeMode);
+        Assert.Equal("Brazil", c.newGameCountry);
+        Assert.False(CommandLine.Parse([]).nukeMode);
+        Assert.Contains("--nuke-mode", CommandLine.USAGE);
+    }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Worldcrown.Economy;
 using Worldcrown.Exploration;
 using Worldcrown.Military;
+using Worldcrown.Nuclear;
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
 using Worldcrown.Warfare;
@@ -48,6 +49,8 @@ public sealed partial class AutoplayBot
     public int taps, drags, wheels, keys;
     /// <summary>Bases moved, war reports read page by page, looks at the message log.</summary>
     public int baseMoves, reportsRead, logReads;
+    /// <summary>Missiles launched from the dialog, and how many of them were bonus missiles.</summary>
+    public int strikesFired, bonusStrikes;
 
     public AutoplayBot(GameHost host, HeadlessInput input)
     {
@@ -105,6 +108,12 @@ public sealed partial class AutoplayBot
             if (ThreatenedColony() is { } threatened)
             {
                 foreach (var w in Defend(threatened)) yield return w;
+                continue;
+            }
+            if (MissileTarget() is { } strikeAt)
+            {
+                foreach (var w in FireMissile(strikeAt)) yield return w;
+                if (!ok) Fail(strikeAt);
                 continue;
             }
             if (war is { isStandby: true })
@@ -531,6 +540,108 @@ public sealed partial class AutoplayBot
             }
         }
         if (panel.isShown && TapChild(panel, "close")) yield return 1;
+    }
+
+    // --- missiles ---
+
+    /// <summary>
+    /// When a missile is ready (or a bonus one is on offer): the uncolonized country the strike
+    /// would take, the strongest first (the one a war would cost most); else the strongest to weaken.
+    /// </summary>
+    Country? MissileTarget()
+    {
+        var strike = admin.nuclearAttack;
+        if (strike is null || strike.nuclearStatus != NuclearAttackStatus.ENDED) return null;
+        if (!strike.bonusMissileOffer && admin.countriesLeft > 0) return null;
+        Country? best = null;
+        float bestScore = float.MinValue;
+        foreach (var c in admin.uncolonizedCountries)
+        {
+            if (GaveUpOn(c) || war is { } w && !w.isStandby && ReferenceEquals(w.warCountry, c)) continue;
+            float total = StrikeLoad(c);
+            // A strike deals 150: a country it can take is worth its whole strength, one it cannot only the damage.
+            float score = total <= StrikeReach(strike) ? 1000f + total : strike.totalStrengthToBeDeducted - total * 0.01f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    static float StrikeLoad(Country c)
+    {
+        float s = 0;
+        if (c.localArmyButton.present) s += c.army.currentStrength;
+        if (c.localNavyButton.present) s += c.navy.currentStrength;
+        if (c.localAirForceButton.present) s += c.airForce.currentStrength;
+        if (c.forArmyButton.present && c.forArmyButton.shown) s += c.foreignArmyStrength;
+        if (c.forNavyButton.present && c.forNavyButton.shown) s += c.foreignNavyStrength;
+        if (c.forAirForceButton.present && c.forAirForceButton.shown) s += c.foreignAirForceStrength;
+        return s;
+    }
+
+    /// <summary>A conservative reach: a branch takes at most 50 a pass, so a country far under the total falls.</summary>
+    static float StrikeReach(NuclearAttack strike) => strike.totalStrengthToBeDeducted * 0.6f;
+
+    /// <summary>The missile button; the bonus page, or the code read off the get-code page and typed on the pad; the target; the launch.</summary>
+    IEnumerable<int> FireMissile(Country target)
+    {
+        ok = false;
+        var panel = hud.missilePanel;
+        if (!TapPath("hud/actions/missile/button")) yield break;
+        yield return 1;
+        if (!panel.isShown) yield break;
+        bool bonus = panel.bonusMissilePanel.active;
+        if (bonus)
+        {
+            if (!TapChild(panel, "bonusMissilePanel/launchBonusButton")) yield break;
+            yield return 1;
+        }
+        else
+        {
+            if (!TapChild(panel, "getCodePanel/getCodeButton")) { foreach (var w in Dismiss(panel)) yield return w; yield break; }
+            yield return 1;
+            // The code is read where the player reads it.
+            string shown = panel.rememberCodeText.text;
+            string prefix = Localization.L("nuke6");
+            string digits = shown.StartsWith(prefix, StringComparison.Ordinal) ? shown[prefix.Length..].Trim() : "";
+            if (!TapChild(panel, "getCodePanel/proceedToEnterCodeButton")) yield break;
+            yield return 1;
+            foreach (char d in digits)
+            {
+                if (!TapChild(panel, "enterCodePanel/keys/key" + d)) yield break;
+                yield return 0;
+            }
+            if (!TapChild(panel, "enterCodePanel/keys/enter")) yield break;
+            yield return 1;
+        }
+        if (!panel.selectCountryPanel.active) { foreach (var w in Dismiss(panel)) yield return w; yield break; }
+        var row = panel.sampleNuclearList.Find(r => r.active && r.countryID == target.id);
+        if (row is null) yield break;
+        // Scrolls the list until the row can be tapped.
+        for (int i = 0; i < 120 && !TapWidget(row); i++)
+        {
+            var list = panel.contentPanel;
+            bool below = ui.ScreenCenterOf(row).Y > ui.ScreenCenterOf(list).Y;
+            input.Wheel(below ? -2f : 2f, ui.ScreenCenterOf(list));
+            wheels++;
+            yield return 1;
+        }
+        yield return 1;
+        if (panel.targetCountryID != target.id) { foreach (var w in Dismiss(panel)) yield return w; yield break; }
+        if (!TapChild(panel, "selectCountryPanel/aim")) yield break;
+        yield return 1;
+        if (!panel.launchPanel.active) { foreach (var w in Dismiss(panel)) yield return w; yield break; }
+        if (!TapChild(panel, "launchPanel/launchButton")) yield break;
+        yield return 40;
+        ok = admin.nuclearAttack?.nuclearStatus == NuclearAttackStatus.STARTED;
+        if (ok)
+        {
+            strikesFired++;
+            if (bonus) bonusStrikes++;
+        }
     }
 
     // --- production ---

@@ -30,6 +30,8 @@ public sealed class AutoplayResult
     /// <summary>Threats announced, fought out, and ended with the colony held (won) or lost; attacks called off because their power fell.</summary>
     public int rebellionsRegistered, rebellionsFought, rebellionsWon, rebellionsLost;
     public int foreignAttacksRegistered, foreignAttacksFought, foreignAttacksWon, foreignAttacksLost, foreignAttacksCalledOff;
+    /// <summary>Missiles launched (bonus ones among them), strikes that hit, and hits that took their target.</summary>
+    public int strikesFired, bonusStrikes, strikesHit, strikesColonized;
     /// <summary>The slowest sea route a war asked the path service for during the run.</summary>
     public double slowestRouteMs;
     public int slowestRouteWaypoints;
@@ -87,6 +89,10 @@ public sealed class AutoplayResult
             w.WriteNumber("foreignAttacksWon", foreignAttacksWon);
             w.WriteNumber("foreignAttacksLost", foreignAttacksLost);
             w.WriteNumber("foreignAttacksCalledOff", foreignAttacksCalledOff);
+            w.WriteNumber("strikesFired", strikesFired);
+            w.WriteNumber("bonusStrikes", bonusStrikes);
+            w.WriteNumber("strikesHit", strikesHit);
+            w.WriteNumber("strikesColonized", strikesColonized);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
             w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");

@@ -195,10 +195,17 @@ public sealed class AutoplayRunner
             r.tradeProfit = caravan.tradeProfit;
             r.salesAnnounced = caravan.salesAnnounced;
         }
+        r.strikesFired = bot.strikesFired;
+        r.bonusStrikes = bot.bonusStrikes;
         // A world that had to stop (its data cannot be read) has nothing to count.
         if (host.scene is not WorldScene s || host.failure is not null) return;
         var admin = s.admin;
         r.colonies = admin.colonizedCountries.Count;
+        if (admin.nuclearAttack is { } strike)
+        {
+            r.strikesHit = strike.strikesHit;
+            r.strikesColonized = strike.strikesColonized;
+        }
         foreach (var c in admin.allCountries)
             if (c.countryStatus is CountryStatus.FOUNDFREE or CountryStatus.FOUNDNOTFREE or CountryStatus.COLONIZED) r.countriesFound++;
         r.gold = admin.gold;

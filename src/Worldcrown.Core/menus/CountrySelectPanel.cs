@@ -131,7 +131,8 @@ public sealed class CountrySelectPanel : MenuPage
     /// <summary>The start button: asks first when a saved game exists.</summary>
     public void StartGame()
     {
-        if (menu.hooks.SavedGameAtRisk())
+        // The nuke mode touches no saved game, so nothing needs asking.
+        if (GameSession.instance?.gameMode != GameMode.NUKEMODE && menu.hooks.SavedGameAtRisk())
         {
             areYouSurePanel2.SetActive(true);
             return;

@@ -9,6 +9,8 @@ public sealed class GameSession : Controller
 {
     public const int MENU_SCENE = 0;
     public const int WORLD_SCENE = 1;
+    /// <summary>The nuke mode's scene.</summary>
+    public const int NUKE_SCENE = 2;
 
     public static GameSession? instance;
 

@@ -128,7 +128,8 @@ public sealed class LevelChanger : Panel
         loadingImage.SetActive(true);
         foreground.fillAmount = 0f;
         StartTiming.WorldAsked();
-        loading = menu.host.scenes.LoadScene(GameSession.WORLD_SCENE);
+        bool nuke = GameSession.instance?.gameMode == GameMode.NUKEMODE;
+        loading = menu.host.scenes.LoadScene(nuke ? GameSession.NUKE_SCENE : GameSession.WORLD_SCENE);
     }
 
     protected override void Step(float unscaledDt)

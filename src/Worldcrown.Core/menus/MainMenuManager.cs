@@ -175,7 +175,7 @@ public sealed class MainMenuManager : Controller
 
         mainMenuPanel = pages.AddChild(new MenuPage("mainMenuPanel", menu));
         {
-            const float W = 820f, H = 1000f;
+            const float W = 820f, H = 1080f;
             var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
             mainMenuPanel.Add(card);
             // The crown is also the hidden control of the debug page: it looks like no button.
@@ -201,6 +201,7 @@ public sealed class MainMenuManager : Controller
             Big("newGame", "menuNewGame", StartNew, true);
             continueButton = Big("continue", "menuContinue", () => levelChanger.LoadPreviousGame(), true);
             Big("howToPlay", "menuHowToPlay", OpenTutorial, false);
+            Big("nukeMode", "menuNukeMode", StartNukeMode, false);
             Big("options", "menuOptions", OpenOptions, false);
             Big("language", "menuLanguage", ChangeLanguage, false);
             y += 6;
@@ -303,6 +304,8 @@ public sealed class MainMenuManager : Controller
 
     public void OpenMainMenu()
     {
+        // The main menu leads to a campaign unless the nuke mode is chosen again.
+        if (GameSession.instance is { } session) session.gameMode = GameMode.CONQUERMODE;
         Build();
         CloseAll();
         mainMenuPanel.Show();
@@ -323,6 +326,14 @@ public sealed class MainMenuManager : Controller
     public void StartNewConfirm()
     {
         CloseAll();
+        countrySelectPanel.Show();
+    }
+
+    /// <summary>The nuke mode: the empire and its colour are chosen as for a new game, which then opens the nuke mode.</summary>
+    public void StartNukeMode()
+    {
+        CloseAll();
+        if (GameSession.instance is { } session) session.gameMode = GameMode.NUKEMODE;
         countrySelectPanel.Show();
     }
 

@@ -41,6 +41,9 @@ public sealed partial class CentralAdmin : Controller
     public int countriesLeft;
     public int countriesIntervalFirst = TuningData.defaults.centralAdmin.countriesIntervalFirst;
     public int countriesIntervalSecond = TuningData.defaults.centralAdmin.countriesIntervalSecond;
+    /// <summary>The strike rules and the missile's flight; the nuclear feature sets them.</summary>
+    public Nuclear.NuclearAttack? nuclearAttack;
+    public Nuclear.MissileSystem? missileSystem;
 
     // Pictures
     public string hiddenBallSprite = HIDDEN_BALL;

@@ -4,6 +4,7 @@ using Worldcrown.Exploration;
 using Worldcrown.MapView;
 using Worldcrown.Menus;
 using Worldcrown.Military;
+using Worldcrown.Nuclear;
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
 using Worldcrown.Platform.Paths;
@@ -39,6 +40,7 @@ public sealed class WorldScene : Scene
         new TradeFeature(),
         new ThreatsFeature(),
         new RebelsFeature(),
+        new NuclearFeature(),
     ];
 
     /// <summary>
@@ -53,6 +55,7 @@ public sealed class WorldScene : Scene
         typeof(ForeignAttack),
         typeof(ExpeditionTeam),
         typeof(Caravan),              // the caravan sails its sea route
+        typeof(MissileSystem),        // the missile moves, and the camera may follow it
         typeof(CameraMovement),
         typeof(Clouds),
         typeof(Ocean),
@@ -276,6 +279,9 @@ public sealed class WorldScene : Scene
         Need(Country.war is not null, "Country.war");
         Need(admin.caravanCounter is not null, "CentralAdmin.caravanCounter");
         Need(Persistence.SaveSystem.caravan is not null, "SaveSystem.caravan");
+        Need(admin.bonusMissileCheck is not null, "CentralAdmin.bonusMissileCheck");
+        Need(admin.nuclearAttack?.stage is not null, "NuclearAttack.stage");
+        Need(admin.missileSystem is not null, "CentralAdmin.missileSystem");
         if (missing.Count > 0) host.log.Fail("World: unbound hooks " + string.Join(", ", missing));
     }
 

@@ -18,6 +18,8 @@ public sealed class CommandLine
     public bool sizeGiven;
     public string? newGameCountry;
     public string? language;
+    /// <summary>Start in the nuke mode (--nuke-mode), optionally as --new-game COUNTRY with --color K.</summary>
+    public bool nukeMode;
     public int color;
     public long seed = 1;
     public bool noAudio;
@@ -63,6 +65,8 @@ public sealed class CommandLine
               --color K                colour of the empire: 0 default, k the k-th foreign power's
           --language NAME              load a language's texts and fonts first (english, marathi ...);
                                        for screenshots of the world in that language
+          --nuke-mode                  open the nuke mode: fire missiles at any country, no damage
+                                       (with --new-game COUNTRY and --color K: that empire)
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
           --help                       show this text
@@ -96,6 +100,7 @@ public sealed class CommandLine
                     if (c.language is not null && Array.IndexOf(LanguageSelectPanel.languages, c.language) < 0)
                         c.error = "--language needs one of " + string.Join(", ", LanguageSelectPanel.languages);
                     break;
+                case "--nuke-mode": c.nukeMode = true; break;
                 case "--autoplay":
                     c.mode = RunMode.AUTOPLAY;
                     if (Next() is { } secs && (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out c.autoplaySeconds)

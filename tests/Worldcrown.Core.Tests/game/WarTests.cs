@@ -322,7 +322,9 @@ public class WarTests
         var panel = g.hud.infoFoundPanel!;
 
         // A missile on its way to the country: the button only says so, even with no war.
-        g.hud.isNuclearTarget.Bind(c => c == oman);
+        var strike = g.admin.nuclearAttack!;
+        strike.nuclearStatus = Worldcrown.Nuclear.NuclearAttackStatus.STARTED;
+        strike.targetCountryID = oman.id;
         g.hud.OpenInfoFoundPanel(oman);
         g.Frames(1);
         g.TapWidget(INFO + "colonizeButton");
@@ -330,6 +332,7 @@ public class WarTests
         Assert.Equal(WarStatus.STANDBY, war.war.warStatus);
         g.TapWidget(INFO + "missileOptionsPanel/okButton");
         Assert.False(panel.missileOptionsPanel.active);
+        strike.nuclearStatus = Worldcrown.Nuclear.NuclearAttackStatus.ENDED;
 
         // Conquered while shown: the colony's page, without the button.
         oman.SetCountryStatus(CountryStatus.COLONIZED);

@@ -32,6 +32,7 @@ public sealed class MenuHarness : IDisposable
         prepare?.Invoke(host.prefs);
         host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene(hooks));
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());
+        host.scenes.Register(Worldcrown.Nuclear.NukeScene.INDEX, Worldcrown.Nuclear.NukeScene.NAME, () => new Worldcrown.Nuclear.NukeScene());
         host.scenes.LoadScene(MenuScene.INDEX);
         WaitForMenu();
     }

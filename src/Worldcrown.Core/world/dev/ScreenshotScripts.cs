@@ -19,7 +19,12 @@ public static class ScreenshotScripts
         "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
         "caravan-sea", "market-travel", "market-buy", "market-sell", "market-analyst", "caravan-panel", "sale-message",
         "propaganda", "colony-rebels", "rebellion", "attack-fleet",
+        "missile-code", "missile-entry", "missile-targets", "missile-flight", "missile-detach", "missile-impact",
+        "missile-report", "missile-bonus", "missile-bench",
     };
+
+    /// <summary>The set-ups of the nuke mode scene.</summary>
+    public static readonly string[] nukeNames = { "nuke-map", "nuke-launch", "nuke-flight" };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
     public static IEnumerable<int> Run(string name, WorldScene scene)
@@ -27,6 +32,74 @@ public static class ScreenshotScripts
         if (Array.IndexOf(names, name) < 0)
             throw new ArgumentException("no screenshot script named '" + name + "' (" + string.Join(", ", names) + ")");
         return Steps(name, scene);
+    }
+
+    /// <summary>The nuke mode's set-ups; unknown names throw.</summary>
+    public static IEnumerable<int> Run(string name, Nuclear.NukeScene scene)
+    {
+        if (Array.IndexOf(nukeNames, name) < 0)
+            throw new ArgumentException("no nuke mode script named '" + name + "' (" + string.Join(", ", nukeNames) + ")");
+        return NukeSteps(name, scene);
+    }
+
+    static IEnumerable<int> NukeSteps(string name, Nuclear.NukeScene scene)
+    {
+        var admin = scene.admin;
+        yield return 2;
+        var royal = admin.royalCountry ?? admin.allCountries[0];
+        // A neighbour of the empire, a few units away: the flight crosses a recognisable region.
+        Nuclear.NukeCountry target = admin.allCountries[0];
+        float best = float.MaxValue;
+        foreach (var c in admin.allCountries)
+        {
+            float d = MathF.Abs(Vector2.Distance(c.informationPosition, royal.informationPosition) - 6f);
+            if (c != royal && d < best) { best = d; target = c; }
+        }
+        switch (name)
+        {
+            case "nuke-map":
+                scene.camera.orthographicSize = 9f;
+                yield return 20;
+                break;
+            case "nuke-launch":
+                admin.OpenMissilePanel();
+                admin.missilePanel.OpenCountrySelectPanel();
+                admin.missilePanel.SetTargetCountry(target.id);
+                admin.missilePanel.OpenLaunchPanel();
+                yield return 15;
+                break;
+            case "nuke-flight":
+                admin.StartMissileLaunch(royal.id);
+                for (int i = 0; i < 900 && !(admin.missileSystem.detached); i++) yield return 1;
+                yield return 20;
+                break;
+        }
+    }
+
+    /// <summary>A strike the way the player makes it: a code fetched and typed, a target chosen, the launch button pressed.</summary>
+    static IEnumerable<int> MissileUpTo(UIControl hud, CentralAdmin admin, Country target, string stop)
+    {
+        admin.countriesLeft = 0;
+        hud.OpenMissilePanel();
+        yield return 5;
+        var panel = hud.missilePanel;
+        panel.GetCode();
+        yield return 5;
+        if (stop == "code") yield break;
+        panel.OpenEnterCodePanel();
+        string code = panel.code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        panel.NumberPressed(code[0] - '0');
+        panel.NumberPressed(code[1] - '0');
+        yield return 5;
+        if (stop == "entry") yield break;
+        panel.NumberPressed(code[2] - '0');
+        panel.EnterCode();
+        panel.SetTargetCountry(target.id);
+        yield return 5;
+        if (stop == "targets") yield break;
+        panel.OpenLaunchPanel();
+        panel.PressLaunchButton();
+        yield return 40;
     }
 
     static IEnumerable<int> Steps(string name, WorldScene scene)
@@ -271,6 +344,52 @@ public static class ScreenshotScripts
                 }
                 break;
             }
+            case "missile-code" or "missile-entry" or "missile-targets":
+            {
+                var target = Neighbour(scene, admin, needsNavy: false);
+                foreach (var f in MissileUpTo(hud, admin, target, name["missile-".Length..])) yield return f;
+                yield return 10;
+                break;
+            }
+            case "missile-bench":
+            {
+                // Just launched: the frame benchmark then measures the whole flight and the impact.
+                var target = Neighbour(scene, admin, needsNavy: false);
+                foreach (var f in MissileUpTo(hud, admin, target, "launch")) yield return f;
+                break;
+            }
+            case "missile-flight" or "missile-detach" or "missile-impact" or "missile-report":
+            {
+                var target = Neighbour(scene, admin, needsNavy: false);
+                target.SetCountryStatus(CountryStatus.FOUNDFREE);
+                foreach (var f in MissileUpTo(hud, admin, target, "launch")) yield return f;
+                var missile = admin.missileSystem!;
+                switch (name)
+                {
+                    case "missile-flight":
+                        for (int i = 0; i < 900 && !(missile.move && Vector2.Distance(missile.missile.position, missile.launchSite.position) > 1.0f); i++) yield return 1;
+                        break;
+                    case "missile-detach":
+                        for (int i = 0; i < 900 && !missile.detached; i++) yield return 1;
+                        yield return 14;
+                        break;
+                    case "missile-impact":
+                        for (int i = 0; i < 1200 && !double.IsFinite(missile.impactTime); i++) yield return 1;
+                        yield return 7;
+                        break;
+                    default:
+                        for (int i = 0; i < 1500 && !hud.simpleMessagePanel.isShown; i++) yield return 1;
+                        yield return 15;
+                        break;
+                }
+                break;
+            }
+            case "missile-bonus":
+                admin.nuclearAttack!.TriggerBonusMissileOffer();
+                yield return 5;
+                hud.OpenMissilePanel();
+                yield return 15;
+                break;
             case "bases":
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
                 yield return 5;

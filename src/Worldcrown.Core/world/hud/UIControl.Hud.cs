@@ -324,7 +324,8 @@ public sealed partial class UIControl : IAdminHud
         foreignAttackSoundSource = audio.CreateSource(catalog.Sound("foreignAttack"), loop: true);
         rebelAttackSoundSource = audio.CreateSource(catalog.Sound("rebellion"), loop: true);
         colonisedSound = audio.CreateSource(catalog.Sound("conquest"));
-        nuclearSound = audio.CreateSource(catalog.Sound("missileLaunch"));
+        // The missile's impact; its launch roar is played once on the same source at ignition.
+        nuclearSound = audio.CreateSource(catalog.Sound("missileImpact"));
         planeAudioSource = audio.CreateSource(catalog.Sound("planeExplosion"));
         clickSound = audio.CreateSource(catalog.Sound("click"));
         newMessageSound = audio.CreateSource(catalog.Sound("newMessage"));

@@ -53,6 +53,8 @@ public sealed partial class UIControl
     public ForeignAttackMilitaryPanel foreignAttackMilitaryPanel = null!;
     public RebelColonizedPanel rebelColonizedPanel = null!;
     public RebelIndependentPanel rebelIndependentPanel = null!;
+    // Nuclear weapons.
+    public Nuclear.MissilePanel missilePanel = null!;
 
     /// <summary>A threat warning's row: the detail box inside the message panel.</summary>
     public void OpenAttackMessage(string actualMessage, float cost, Country? locateCountry) =>

@@ -56,8 +56,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
     /// </summary>
     public static readonly Dictionary<string, string> awaiting = new(StringComparer.Ordinal)
     {
-        ["OpenMissilePanel"] = "nuclear weapons",
-        ["IsNuclearTarget"] = "nuclear weapons",
     };
 
     public UIControl(WorldScene scene, UiRoot root)
