@@ -42,7 +42,7 @@ public sealed partial class AutoplayBot
     IEnumerable<int>? TradeErrand()
     {
         var cv = caravan;
-        if (cv is null || !UIControl.Available(hud.openMarket)) return null;
+        if (cv is null) return null;
         if (cv.isTravelling)
         {
             if (!cv.pathCreated && now - sentAt > ROUTE_WAIT && cv.country is { } stuck)

@@ -259,7 +259,7 @@ public sealed partial class AutoplayBot
         foreach (var c in admin.allCountries)
         {
             if (!c.countryStatus.IsFound() || !c.hasLocation || !c.infoBallRend.present || GaveUpOn(c)) continue;
-            if (UIControl.Available(hud.isNuclearTarget) && hud.isNuclearTarget.Open(c)) continue;
+            if (hud.isNuclearTarget.Open(c)) continue;
             var p = new List<Purchase>();
             var l = new List<int>();
             double cost = 0;

@@ -181,7 +181,7 @@ public sealed class InfoFoundPanel : WorldPanel
     public void Colonize()
     {
         if (country is null) return;
-        if (UIControl.Available(ui.isNuclearTarget) && ui.isNuclearTarget.Open(country))
+        if (ui.isNuclearTarget.Open(country))
         {
             missileOptionsPanel.SetActive(true);
             return;

@@ -48,14 +48,14 @@ public sealed class CountryView
         secondary = new SceneObject("excessData2", details);
         markers.Add(new MarkerView(country.infoBallRend, details, size * 1.2f, null, look, country.OpenInfoPanel, stars: false));
         markers.Add(new MarkerView(country.productionButton, secondary, size, look.production, look, country.OpenProductionPanel, stars: true, iconOnly: true));
-        markers.Add(new MarkerView(country.marketButton, secondary, size, look.market, look, country.OpenMarketPanel, stars: false, iconOnly: true, served: !UIControl.IsAwaiting("OpenMarketPanel")));
+        markers.Add(new MarkerView(country.marketButton, secondary, size, look.market, look, country.OpenMarketPanel, stars: false, iconOnly: true));
         markers.Add(new MarkerView(country.localArmyButton, details, size, look.army, look, country.OpenOtherMilitaryPanel, stars: true));
         markers.Add(new MarkerView(country.localNavyButton, details, size, look.navy, look, country.OpenOtherMilitaryPanel, stars: true));
         markers.Add(new MarkerView(country.localAirForceButton, details, size, look.airForce, look, country.OpenOtherMilitaryPanel, stars: true));
         markers.Add(new MarkerView(country.forArmyButton, secondary, size, look.army, look, country.OpenForeignMilitaryPanel, stars: true));
         markers.Add(new MarkerView(country.forNavyButton, secondary, size, look.navy, look, country.OpenForeignMilitaryPanel, stars: true));
         markers.Add(new MarkerView(country.forAirForceButton, secondary, size, look.airForce, look, country.OpenForeignMilitaryPanel, stars: true));
-        markers.Add(new MarkerView(country.rebelButton, secondary, size, look.rebel, look, country.OpenRebel, stars: true, served: !UIControl.IsAwaiting("OpenRebelPanel")));
+        markers.Add(new MarkerView(country.rebelButton, secondary, size, look.rebel, look, country.OpenRebel, stars: true));
         Sync(true, true);
     }
 
@@ -158,13 +158,11 @@ public sealed class MarkerView
     int version = -1;
     bool starsShown = true;
 
-    /// <param name="served">false while the panel it opens has not been built: a marker that opens nothing is not drawn</param>
-    public MarkerView(Marker marker, SceneObject parent, float size, string? badge, MarkerLook look, Action onTap, bool stars, bool iconOnly = false, bool served = true)
+    public MarkerView(Marker marker, SceneObject parent, float size, string? badge, MarkerLook look, Action onTap, bool stars, bool iconOnly = false)
     {
         this.marker = marker;
-        this.served = served;
         root = new SceneObject(marker.name, parent) { localPosition = marker.position, z = 1f };
-        if (!marker.present || !served)
+        if (!marker.present)
         {
             root.SetActive(false);
             return;
@@ -204,11 +202,9 @@ public sealed class MarkerView
         version = -1;
     }
 
-    readonly bool served;
-
     public void Sync(bool force)
     {
-        if (!marker.present || !served) return;
+        if (!marker.present) return;
         if (!force && version == marker.version) return;
         version = marker.version;
         root.SetActive(marker.shown);

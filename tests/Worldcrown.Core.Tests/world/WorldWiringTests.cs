@@ -12,13 +12,11 @@ namespace Worldcrown.Tests.World;
 public class WorldWiringTests
 {
     [Fact]
-    public void Every_route_of_the_hud_is_bound_by_a_feature_or_waits_for_one_and_the_start_logs_no_failure()
+    public void Every_route_of_the_hud_is_bound_by_a_feature_and_the_start_logs_no_failure()
     {
         using var g = new WorldHarness();
-        var unbound = g.hud.routes.Unbound();
-        Assert.All(unbound, name => Assert.True(UIControl.IsAwaiting(name), name + " is bound by no feature"));
-        // A feature that landed takes its routes off the waiting list.
-        foreach (var name in UIControl.awaiting.Keys) Assert.Contains(name, unbound);
+        Assert.Empty(g.hud.routes.Unbound());
+        Assert.True(g.hud.routes.all.Count >= 30);
         Assert.Empty(g.host.log.failures);
     }
 
@@ -60,25 +58,6 @@ public class WorldWiringTests
         Assert.Null(Country.war);
         Assert.Null(GameSession.instance);
         Assert.Null(LocalizationManager.instance);
-    }
-
-    [Fact]
-    public void A_marker_whose_panel_is_not_built_yet_is_not_drawn()
-    {
-        using var g = new WorldHarness();
-        foreach (var (route, marker) in new[] { ("OpenMarketPanel", "market"), ("OpenRebelPanel", "rebel") })
-        {
-            if (!UIControl.IsAwaiting(route)) continue;
-            int found = 0;
-            foreach (var v in g.scene.countryViews)
-            {
-                var o = v.root.FindChild("excessData")?.FindChild("excessData2")?.FindChild(marker);
-                if (o is null) continue;
-                found++;
-                Assert.False(o.activeSelf, v.country.countryName + "'s " + marker + " marker opens nothing");
-            }
-            Assert.True(found > 0, "no " + marker + " marker on the map");
-        }
     }
 
     [Fact]

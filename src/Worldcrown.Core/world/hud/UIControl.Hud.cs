@@ -86,8 +86,6 @@ public sealed partial class UIControl : IAdminHud
 
     void SetupHud()
     {
-        // Until the missiles are built the button only shows the ring: it takes no taps.
-        missileButton.interactable = Available(openMissile);
         // First step: music, volume, zoom help.
         musicPlayer.Start();
         AdjustVolume(hudHost.prefs.GetFloat(VOLUME_KEY, DEFAULT_VOLUME));

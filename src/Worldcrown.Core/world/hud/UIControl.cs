@@ -49,15 +49,6 @@ public sealed partial class UIControl : Controller, ICountryPanels
     /// <summary>Whether a nuclear strike on the country is under way (the found-country panel's notice).</summary>
     public readonly Route<Country> isNuclearTarget;
 
-    /// <summary>
-    /// Routes whose feature has not landed yet, with the feature's name: their markers and buttons
-    /// are hidden (no dead control), and the scene start reports them as a plain line instead of a
-    /// failure. Empty once the game is whole.
-    /// </summary>
-    public static readonly Dictionary<string, string> awaiting = new(StringComparer.Ordinal)
-    {
-    };
-
     public UIControl(WorldScene scene, UiRoot root)
     {
         this.scene = scene;
@@ -98,25 +89,8 @@ public sealed partial class UIControl : Controller, ICountryPanels
 
     protected override void Register() => Claim(ref instance, () => instance = null);
 
-    /// <summary>Whether the route waits for a feature that has not landed (its control stays hidden).</summary>
-    public static bool IsAwaiting(string route) => awaiting.ContainsKey(route);
-
-    /// <summary>A route is served, or is one the game relies on (then using it unbound fails loudly).</summary>
-    public static bool Available(IRoute route) => route.isBound || !IsAwaiting(route.name);
-
     /// <summary>Reports, once the features are installed, every route none of them bound.</summary>
-    public bool VerifyRoutes()
-    {
-        var log = scene.host.log;
-        var missing = new List<string>();
-        foreach (var name in routes.Unbound())
-        {
-            if (awaiting.TryGetValue(name, out var feature)) log.WriteOnce("route-awaiting-" + name, "World: " + name + " waits for the " + feature + " feature");
-            else missing.Add(name);
-        }
-        if (missing.Count > 0) log.Fail("World: no feature bound the route" + (missing.Count > 1 ? "s " : " ") + string.Join(", ", missing));
-        return missing.Count == 0;
-    }
+    public bool VerifyRoutes() => routes.Verify("World");
 
     /// <summary>Builds the HUD and its own pages, once, when the scene loads; the features add theirs after.</summary>
     public void Build()
