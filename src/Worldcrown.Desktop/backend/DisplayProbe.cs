@@ -61,7 +61,18 @@ internal static partial class DisplayProbe
         return 0;
     }
 
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    // An X server (Xvfb for one) can drop a connection that arrives right after another client
+    // left; a few tries a moment apart tell that from a display that is not there.
+    const int TRIES = 6;
+    const int PAUSE_MS = 40;
+
+    static IntPtr held;
+
+    /// <summary>
+    /// Null when a window can be tried; otherwise why not. The probe's connection stays open until
+    /// <see cref="Release"/>, after the window has its own: the window's connection then follows no
+    /// just-closed one, which is when such a server drops it (and raylib would crash).
+    /// </summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -69,14 +80,25 @@ internal static partial class DisplayProbe
             return "no display: the DISPLAY environment variable is not set";
         try
         {
-            var d = XOpenDisplay(null);
-            if (d == IntPtr.Zero) return "the X display " + Environment.GetEnvironmentVariable("DISPLAY") + " could not be opened";
-            XCloseDisplay(d);
+            for (int i = 0; i < TRIES && held == IntPtr.Zero; i++)
+            {
+                if (i > 0) Thread.Sleep(PAUSE_MS);
+                held = XOpenDisplay(null);
+            }
+            if (held == IntPtr.Zero) return "the X display " + Environment.GetEnvironmentVariable("DISPLAY") + " could not be opened";
             return null;
         }
         catch (DllNotFoundException)
         {
             return "the X11 library (libX11.so.6) is not installed";
         }
+    }
+
+    /// <summary>Closes the probe's connection (once the window is open, or when it failed).</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }

@@ -64,6 +64,7 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
         Raylib.SetConfigFlags(flags);
         DisplayProbe.GuardConnection();
         Raylib.InitWindow(o.width, o.height, "Worldcrown");
+        DisplayProbe.Release();
         // raylib carries on after a failed InitWindow and crashes at the first GL call: stop here.
         if (!Raylib.IsWindowReady())
             throw new DisplayUnavailableException("Worldcrown could not open a window: no display or no OpenGL 3.3 driver was found.");

@@ -67,7 +67,13 @@ internal sealed unsafe partial class X11Clicks : IDisposable
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
+            // A server can drop a connection that follows another client's close: try again a moment later.
             var d = XOpenDisplay(IntPtr.Zero);
+            for (int i = 0; i < 3 && d == IntPtr.Zero; i++)
+            {
+                Thread.Sleep(40);
+                d = XOpenDisplay(IntPtr.Zero);
+            }
             if (d == IntPtr.Zero) return null;
             if (XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0) { XCloseDisplay(d); return null; }
             int major = 2, minor = 2;
