@@ -211,6 +211,18 @@ public sealed class InfoFoundPanel : WorldPanel
         CloseInfoFoundFreePanel();
     }
 
+    /// <summary>Enter answers the question open over the panel, else presses Attack.</summary>
+    public override Button? DefaultButton() =>
+        missileOptionsPanel.active ? missileOkButton : colonizeOptionsPanel.active ? acceptButton : colonizeButton;
+
+    /// <summary>Esc closes the question open over the panel first.</summary>
+    public override void Back()
+    {
+        if (missileOptionsPanel.active) CloseMissileOptionsPanel();
+        else if (colonizeOptionsPanel.active) CloseColonizeOptionsPanel();
+        else ClosePanel();
+    }
+
     public void CloseColonizeOptionsPanel() => colonizeOptionsPanel.SetActive(false);
     public void CloseMissileOptionsPanel() => missileOptionsPanel.SetActive(false);
 

@@ -57,6 +57,10 @@ public sealed class UiRoot : IScreenLayer
 
     internal void ConsumeEnter() => enterConsumed = true;
 
+    /// <summary>Either Enter key: the main one or the keypad's.</summary>
+    public static bool IsEnter(InputState input) =>
+        input.keyPressed[(int)Key.Enter] || input.keyPressed[(int)Key.KeypadEnter];
+
     internal bool TryConsumeEnter()
     {
         if (enterConsumed) return false;
@@ -102,7 +106,7 @@ public sealed class UiRoot : IScreenLayer
         ArgumentNullException.ThrowIfNull(input);
         this.input = input;
         enterConsumed = false;
-        enterDown = input.keyPressed[(int)Key.Enter];
+        enterDown = IsEnter(input);
         escapePressed = input.keyPressed[(int)Key.Escape];
         Resize(windowWidth, windowHeight);
         EnsureLayout();

@@ -11,7 +11,7 @@ namespace Worldcrown.World;
 public sealed class HintPage : WorldPanel
 {
     /// <summary>Above every panel, below the pause page.</summary>
-    public const int SORT_ORDER = 150;
+    public const int SORT_ORDER = 900_000;
 
     public readonly Button okButton;
     readonly Action close;
@@ -37,6 +37,7 @@ public sealed class HintPage : WorldPanel
             .Align(TextAlign.Left, VerticalAlign.Top).Rect(168, 130, W - 168 - 32, H - 130 - 120));
         okButton = b.Button("ok", L("btnOk"), () => this.close(), font);
         this.Add(okButton.Anchor(0.5f, 1f).Pos(0, -28).Size(300, 76));
+        defaultButton = okButton;
     }
 
     public override void ClosePanel() => close();

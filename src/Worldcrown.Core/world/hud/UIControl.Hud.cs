@@ -21,6 +21,10 @@ public sealed partial class UIControl : IAdminHud
     public const float HINT_FIRST_DELAY = 5f, HINT_RETRY = 4f, HINT_PERIOD = 7f, HINT_ON = 3f;
     public const string MISSILE_STATE = "MissileButton";
     public const float DEBUG_TIME_SCALE = 3f;
+    /// <summary>The pause keys: Space or P open the pause page, and close it again.</summary>
+    public const Key PAUSE_KEY = Key.Space, PAUSE_KEY_2 = Key.P;
+    /// <summary>The pause page sits over everything, however many panels were opened before.</summary>
+    public const int PAUSE_SORT_ORDER = HintPage.SORT_ORDER + 1000;
     /// <summary>Developer shortcut for the debug speed-up (3× and back).</summary>
     public const Key DEBUG_SPEED_KEY = Key.F9;
 
@@ -78,7 +82,8 @@ public sealed partial class UIControl : IAdminHud
         tutorialMessagePanel = panelLayer.AddChild(new HintPage(this, "tutorialMessagePanel", "UI/Icons/info",
             "tutorialTitle", "tutorialText", CloseTutorialMessage));
         pausePanel = panelLayer.AddChild(new PausePanel(this));
-        pausePanel.sortOrder = HintPage.SORT_ORDER + 50;
+        pausePanel.sortOrder = PAUSE_SORT_ORDER;
+        pausePanel.defaultButton = pausePanel.resumeButton;
 
         admin.messageAnimator = messageButtonAnimator;
         scene.cameraMovement.onSatelliteChanged = OnSatelliteChanged;
@@ -122,7 +127,10 @@ public sealed partial class UIControl : IAdminHud
         newMessageShown = unread;
 
         if (root.keyboardCaptured) return;
+        var keys = hudHost.input;
         if (root.escapePressed) OnHudEscape();
+        else if (root.enterPressed) OnHudEnter();
+        else if (keys.keyPressed[(int)PAUSE_KEY] || keys.keyPressed[(int)PAUSE_KEY_2]) TogglePause();
         if (debugTools && hudHost.input.keyPressed[(int)DEBUG_SPEED_KEY] && !pausePanel.isShown)
         {
             if (hudHost.clock.timeScale == DEBUG_TIME_SCALE) Make1x(); else Make2x();
@@ -200,23 +208,47 @@ public sealed partial class UIControl : IAdminHud
         if (s is not null) s.volume = v;
     }
 
-    /// <summary>Esc: back out of the page on top, or pause when the map is all there is.</summary>
+    /// <summary>Esc: one step back out of the page on top, or pause when the map is all there is.</summary>
     void OnHudEscape()
     {
         if (pausePanel.isShown)
         {
-            pausePanel.ClosePanel();
+            pausePanel.Back();
             return;
         }
+        if (TopPanel() is { } top) top.Back();
+        else OpenPausePanel();
+    }
+
+    /// <summary>Enter: the default button of the page on top, when it has one that can be pressed.</summary>
+    void OnHudEnter()
+    {
+        var top = pausePanel.isShown ? pausePanel : TopPanel();
+        if (top?.DefaultButton() is { } b && b.activeInHierarchy && b.interactable) b.Click();
+    }
+
+    void TogglePause()
+    {
+        if (pausePanel.isShown) pausePanel.ClosePanel();
+        else OpenPausePanel();
+    }
+
+    /// <summary>The shown panel drawn on top (the zoom help, a corner card, does not count).</summary>
+    public WorldPanel? TopPanel()
+    {
         for (int i = panelLayer.childCount - 1; i >= 0; i--)
-        {
-            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel)
-            {
-                p.ClosePanel();
-                return;
-            }
-        }
-        OpenPausePanel();
+            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel && p != pausePanel) return p;
+        return null;
+    }
+
+    /// <summary>
+    /// A HUD button that opens a page first closes the pages the HUD opened before, so pages
+    /// never stack see-through over each other (Messages, then Military, then Move base).
+    /// </summary>
+    public void CloseOpenPages()
+    {
+        for (int i = panelLayer.childCount - 1; i >= 0; i--)
+            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel && p != pausePanel) p.ClosePanel();
     }
 
     // --- hints ---
@@ -373,12 +405,12 @@ public sealed partial class UIControl : IAdminHud
         hudLayer.Add(system);
         tutorialButton = HudButton(system, 0, "tutorial", "UI/Icons/info", "hudHelp", OpenTutorialPanel, out tutorialAnimator);
         tutorialAnimator.PulseWhile("tutorialHint");
-        pauseButton = HudButton(system, 1, "pause", "UI/Icons/settings", "hudPause", OpenPausePanel, out _);
+        pauseButton = HudButton(system, 1, "pause", "UI/Icons/settings", "hudPause", OpenPausePanel, out _, opensPage: false);
 
         // Actions, bottom right.
         var actions = b.Group("actions").Anchor(1f, 1f).Pos(-20, -12).Size(HUD_BUTTON_W * 5, HUD_BUTTON_H);
         hudLayer.Add(actions);
-        satelliteButton = HudButton(actions, 0, "satellite", "UI/Icons/satellite", "hudSatellite", ChangeDisplay, out _);
+        satelliteButton = HudButton(actions, 0, "satellite", "UI/Icons/satellite", "hudSatellite", ChangeDisplay, out _, opensPage: false);
         // The missile button shows readiness as a ring and opens the launch dialog.
         missileButton = HudButton(actions, 1, "missile", "UI/Icons/missile", "hudMissile", OpenMissilePanel, out missileButtonAnimator, missile: true);
         missileButtonAnimator.AddState(MISSILE_STATE, 2.4f, 3);
@@ -390,7 +422,7 @@ public sealed partial class UIControl : IAdminHud
     }
 
     /// <summary>A round HUD button with its icon, caption and pulse glow, in slot <paramref name="slot"/> of a row.</summary>
-    Button HudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile = false)
+    Button HudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile = false, bool opensPage = true)
     {
         var b = root.build;
         var t = theme;
@@ -413,6 +445,7 @@ public sealed partial class UIControl : IAdminHud
         button.onClick = () =>
         {
             clickSound?.PlayOneShot();
+            if (opensPage) CloseOpenPages();
             onClick();
         };
         group.Add(button.Anchor(0.5f, 0f).Pos(0, 8).Size(HUD_BUTTON_SIZE, HUD_BUTTON_SIZE));

@@ -4,7 +4,7 @@ namespace Worldcrown.Platform.UI;
 
 /// <summary>
 /// Digits 0-9, a clear key and OK, with a display of up to <see cref="maxDigits"/> digits. While
-/// shown (and no text field has the focus) the keyboard's digits, Backspace and Enter work too.
+/// shown (and no text field has the focus) the keyboard's digits, Backspace and either Enter work too.
 /// </summary>
 public class NumberPad : Panel
 {
@@ -112,6 +112,6 @@ public class NumberPad : Panel
             if (c >= '0' && c <= '9') Press(c - '0');
         }
         if (input.GetKeyDown(Key.Backspace)) Back();
-        if (input.keyPressed[(int)Key.Enter] && r.TryConsumeEnter()) Submit();
+        if (UiRoot.IsEnter(input) && r.TryConsumeEnter()) Submit();
     }
 }
