@@ -16,7 +16,12 @@ public sealed partial class CentralAdmin
     public const float BONUS_MISSILE_CHECK_DELAY = 0.1f;
 
     /// <summary>The full save (autosave, quitting, leaving for the menu). False when a file could not be written.</summary>
-    public bool SaveGame() => WriteGame(minimized: false);
+    public bool SaveGame()
+    {
+        bool saved = WriteGame(minimized: false);
+        if (saved) Notify(Notice.GAME_SAVED, Localization.L("toastSaved"));
+        return saved;
+    }
 
     /// <summary>The minimized save, when the game goes to the background.</summary>
     public bool MinimizedSaveGame() => WriteGame(minimized: true);

@@ -82,6 +82,13 @@ public class KeyboardRulesTests
         var oman = Found(g, "Oman");
         g.hud.OpenInfoFoundPanel(oman);
         g.Frames(1);
+        // No forces yet: Enter on Attack asks first, and Enter on the question is its safe No.
+        Key1(g, enter);
+        Assert.True(g.hud.infoFoundPanel.noForcesPanel.active);
+        Key1(g, enter);
+        Assert.False(g.hud.infoFoundPanel.noForcesPanel.active);
+        Assert.True(g.hud.infoFoundPanel.isShown);
+        foreach (var u in g.admin.royalCountry!.army.myUnits) u.unitsOwned = 100;
         Key1(g, enter);
         // Attack is the found-country panel's default: the war starts and the panel closes.
         Assert.False(g.hud.infoFoundPanel.isShown);

@@ -52,6 +52,8 @@ public sealed partial class UIControl : IAdminHud
     public bool isQuickMilitaryHintGiven, isTutorialHintGiven;
 
     // Pages
+    public ToastStack toasts = null!;
+    public TreasuryChip treasuryChip = null!;
     public PausePanel pausePanel = null!;
     public ZoomControlPanel zoomControlPanel = null!;
     public HowToPlayPanel howToPlayPanel = null!;
@@ -84,6 +86,11 @@ public sealed partial class UIControl : IAdminHud
         pausePanel = panelLayer.AddChild(new PausePanel(this));
         pausePanel.sortOrder = PAUSE_SORT_ORDER;
         pausePanel.defaultButton = pausePanel.resumeButton;
+        // Over every panel, under the pause page; they take no taps.
+        treasuryChip = panelLayer.AddChild(new TreasuryChip(this));
+        treasuryChip.sortOrder = HintPage.SORT_ORDER + 10;
+        toasts = panelLayer.AddChild(new ToastStack(this));
+        toasts.sortOrder = HintPage.SORT_ORDER + 20;
 
         admin.messageAnimator = messageButtonAnimator;
         scene.cameraMovement.onSatelliteChanged = OnSatelliteChanged;
@@ -158,6 +165,21 @@ public sealed partial class UIControl : IAdminHud
         missileButtonAnimator.Play(missileButtonPlayID >= 0 ? missileButtonPlayID : missileButtonAnimator.StringToId(MISSILE_STATE));
 
     public void SetWorldFilled(float fill) => worldFilled.fillAmount = fill;
+
+    /// <summary>A toast with the event's icon and sound.</summary>
+    public void Notify(Notice notice, string text)
+    {
+        toasts.Show(notice, text);
+        var sound = notice switch
+        {
+            Notice.WAR_STARTED or Notice.WAR_LOST => warningSound,
+            Notice.WAR_WON or Notice.COUNTRY_FOUND => newMessageSound,
+            _ => clickSound,
+        };
+        sound?.PlayOneShot();
+    }
+
+    public void ShowSpend(double amount) => treasuryChip.Spent(amount);
     public void SetMissileFilled(float fill) => missileFilled.fillAmount = fill;
 
     // --- pause, sound ---
