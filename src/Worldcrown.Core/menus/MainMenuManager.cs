@@ -34,6 +34,7 @@ public sealed class MainMenuManager : Controller
     public CountrySelectPanel countrySelectPanel = null!;
     public Panel areYouSurePanel1 = null!;
     public Slider volumeSlider = null!;
+    public World.SettingsBlock settingsBlock = null!;
     public Button continueButton = null!;
     public SoundSource? music;
     public bool built { get; private set; }
@@ -115,7 +116,7 @@ public sealed class MainMenuManager : Controller
 
         optionsPanel = pages.AddChild(new MenuPage("optionsPanel", menu));
         {
-            const float W = 900f, H = 560f;
+            const float W = 900f, H = 560f + World.SettingsBlock.HEIGHT + 20f;
             var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
             optionsPanel.Add(card);
             card.Add(b.Image("icon", "UI/Icons/settings").PreserveAspect().Rect(t.padding * 2, 26, 64, 64));
@@ -125,10 +126,12 @@ public sealed class MainMenuManager : Controller
             var box = b.Panel("volumeBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(t.padding * 2, 136, W - t.padding * 4, 170);
             card.Add(box);
             box.Add(b.Image("soundIcon", "UI/Icons/sound").PreserveAspect().Rect(20, 18, 52, 52));
-            box.Add(b.Label("volumeLabel", L("volume"), t.fontBody, t.text, font).BestFit(16).Rect(88, 18, W - t.padding * 4 - 108, 52));
+            box.Add(b.Label("volumeLabel", L("settingsMusic"), t.fontBody, t.text, font).BestFit(16).Rect(88, 18, W - t.padding * 4 - 108, 52));
             volumeSlider = b.Slider("volumeSlider", 0f, 1f, menu.host.prefs.GetFloat(VOLUME_KEY, VOLUME_DEFAULT));
             box.Add(volumeSlider.Rect(20, 92, W - t.padding * 4 - 40, 56));
-            card.Add(b.Button("changeLanguage", L("changeLanguage"), ChangeLanguage, font).Secondary(t).Rect(t.padding * 2, 340, W - t.padding * 4, 80));
+            settingsBlock = new World.SettingsBlock("settings", b, t, menu.host.settings, W - t.padding * 4, font);
+            card.Add(settingsBlock.Rect(t.padding * 2, 326, W - t.padding * 4, World.SettingsBlock.HEIGHT));
+            card.Add(b.Button("changeLanguage", L("changeLanguage"), ChangeLanguage, font).Secondary(t).Rect(t.padding * 2, 340 + World.SettingsBlock.HEIGHT + 20f, W - t.padding * 4, 80));
             card.Add(b.Button("back", L("btnBack"), CloseOptions, font).Anchor(0.5f, 1f).Pos(0, -30).Size(320, 84));
         }
 
@@ -165,7 +168,7 @@ public sealed class MainMenuManager : Controller
     public void Step(bool escapeReleased)
     {
         if (!built) return;
-        if (music is not null) music.volume = volumeSlider.value;
+        if (music is not null) music.volume = menu.host.settings.musicHeard(volumeSlider.value);
         if (mainMenuPanel.isShown && escapeReleased && !areYouSurePanel1.active) Quit();
     }
 
@@ -209,7 +212,7 @@ public sealed class MainMenuManager : Controller
 
     public void CloseAreYouSurePanel1() => areYouSurePanel1.SetActive(false);
 
-    public void OpenOptions() { CloseAll(); optionsPanel.Show(); }
+    public void OpenOptions() { CloseAll(); settingsBlock.Sync(); optionsPanel.Show(); }
     public void OpenAttribution() { CloseAll(); attributionPanel.Show(); }
     public void OpenPrivacyPolicyPanel() { CloseAll(); privacyPolicyPanel.Show(); }
     public void OpenDeveloperPanel() { CloseAll(); developerPanel.Show(); }

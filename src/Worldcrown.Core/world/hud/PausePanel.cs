@@ -15,6 +15,7 @@ public sealed class PausePanel : WorldPanel
     public readonly Slider volumeSlider;
     public readonly Button resumeButton;
     public readonly Panel card;
+    public readonly SettingsBlock settingsBlock;
     bool started;
 
     public PausePanel(UIControl ui) : base("pausePanel", ui)
@@ -27,7 +28,7 @@ public sealed class PausePanel : WorldPanel
         sprite = null;
         this.Stretch();
 
-        const float W = 860f, H = 470f;
+        const float W = 860f, H = 470f + SettingsBlock.HEIGHT + 20f;
         card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
         this.Add(card);
         card.Add(b.Image("icon", "UI/Icons/settings").PreserveAspect().Rect(t.padding * 2, 26, 64, 64));
@@ -38,9 +39,11 @@ public sealed class PausePanel : WorldPanel
         var box = b.Panel("volumeBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(t.padding * 2, 136, W - t.padding * 4, 170);
         card.Add(box);
         box.Add(b.Image("soundIcon", "UI/Icons/sound").PreserveAspect().Rect(20, 18, 52, 52));
-        box.Add(b.Label("volumeLabel", L("volume"), t.fontBody, t.text, font).BestFit(16).Rect(88, 18, W - t.padding * 4 - 108, 52));
+        box.Add(b.Label("volumeLabel", L("settingsMusic"), t.fontBody, t.text, font).BestFit(16).Rect(88, 18, W - t.padding * 4 - 108, 52));
         volumeSlider = b.Slider("volumeSlider", 0f, 1f, SLIDER_DEFAULT);
         box.Add(volumeSlider.Rect(20, 92, W - t.padding * 4 - 40, 56));
+        settingsBlock = new SettingsBlock("settings", b, t, ui.scene.host.settings, W - t.padding * 4, font);
+        card.Add(settingsBlock.Rect(t.padding * 2, 326, W - t.padding * 4, SettingsBlock.HEIGHT));
 
         resumeButton = b.Button("resume", L("pauseResume"), ClosePanel, font);
         card.Add(resumeButton.Anchor(0.5f, 1f).Pos(0, -36).Size(250, 84));
@@ -66,6 +69,7 @@ public sealed class PausePanel : WorldPanel
 
     protected override void OnOpened()
     {
+        settingsBlock.Sync();
         // The slider takes the stored volume the first time the page is shown.
         if (started) return;
         started = true;

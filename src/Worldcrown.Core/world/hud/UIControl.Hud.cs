@@ -124,6 +124,8 @@ public sealed partial class UIControl : IAdminHud
     void StepHud(float dt, float unscaledDt)
     {
         musicPlayer.PlayMusic();
+        // A setting changed on the pause page or by a key: the volumes follow at once.
+        if (hudHost.settings.version != settingsSeen) AdjustVolume(hudHost.settings.musicVolume);
         missileButtonAnimator.Step(dt);
         quickMilitaryAnimator.Step(dt);
         tutorialAnimator.Step(dt);
@@ -208,12 +210,17 @@ public sealed partial class UIControl : IAdminHud
 
     static bool IsSourcePlaying(SoundSource? s) => s is not null && s.isPlaying;
 
-    /// <summary>Every source at its share of the player's volume.</summary>
+    /// <summary>
+    /// The music at the given volume; every sound effect at its share of the separate sound volume
+    /// (the battle noise and aircraft well under it); all silent while muted.
+    /// </summary>
     public void AdjustVolume(float newVolume)
     {
-        float v = Math.Clamp(float.IsFinite(newVolume) ? newVolume : DEFAULT_VOLUME, 0f, 1f);
+        var settings = hudHost.settings;
+        float music = settings.musicHeard(Math.Clamp(float.IsFinite(newVolume) ? newVolume : DEFAULT_VOLUME, 0f, 1f));
+        float v = settings.soundHeard;
         float battle = v * BATTLE_VOLUME_FACTOR;
-        SetSourceVolume(musicSource, v);
+        SetSourceVolume(musicSource, music);
         SetSourceVolume(warSoundSource, battle);
         SetSourceVolume(colonisedSound, v);
         SetSourceVolume(nuclearSound, v);
@@ -223,7 +230,10 @@ public sealed partial class UIControl : IAdminHud
         SetSourceVolume(clickSound, v);
         SetSourceVolume(newMessageSound, v);
         SetSourceVolume(warningSound, v);
+        settingsSeen = settings.version;
     }
+
+    int settingsSeen = -1;
 
     static void SetSourceVolume(SoundSource? s, float v)
     {
