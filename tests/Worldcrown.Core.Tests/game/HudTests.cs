@@ -165,11 +165,13 @@ public class HudTests
         float v = slider.value;
         Assert.InRange(v, 0.1f, 0.45f);
 
+        // The slider is the music's; the sound effects keep their own volume (the sound slider's).
+        float sound = g.host.settings.soundVolume;
         Assert.Equal(v, hud.musicSource.volume, 5);
-        Assert.Equal(v, hud.colonisedSound!.volume, 5);
-        Assert.Equal(v, hud.nuclearSound!.volume, 5);
+        Assert.Equal(sound, hud.colonisedSound!.volume, 5);
+        Assert.Equal(sound, hud.nuclearSound!.volume, 5);
         foreach (var battle in new[] { hud.warSoundSource, hud.foreignAttackSoundSource!, hud.rebelAttackSoundSource!, hud.planeAudioSource! })
-            Assert.Equal(v * 0.27f, battle.volume, 5);
+            Assert.Equal(sound * 0.27f, battle.volume, 5);
         Assert.False(g.host.prefs.HasKey(UIControl.VOLUME_KEY));
 
         g.TapWidget(RESUME);
