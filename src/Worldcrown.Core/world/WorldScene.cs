@@ -202,6 +202,8 @@ public sealed class WorldScene : Scene
     void BuildClouds(SceneObject layer, SceneryTuning s)
     {
         clouds.speed = new Vector2(s.cloudSpeedX != 0 ? s.cloudSpeedX : -0.3f, s.cloudSpeedY);
+        clouds.fadeFrom = s.cloudFadeFrom;
+        clouds.fadeTo = s.cloudFadeTo;
         float width = cameraMovement.maxXRight - cameraMovement.maxXLeft;
         const int COUNT = 7;
         float cloudWidth = 9f;
@@ -211,7 +213,7 @@ public sealed class WorldScene : Scene
             float y = host.random.Range(cameraMovement.maxYBottom + 3f, cameraMovement.maxYTop - 6f);
             var c = new Cloud { position = new Vector2(x, y), image = "Images/Clouds/" + (i % 4).ToString(System.Globalization.CultureInfo.InvariantCulture), width = cloudWidth };
             clouds.cloudImages.Add(c);
-            var o = new SceneObject("cloud" + i, layer) { visual = new SpriteVisual(c.image, new Vector2(cloudWidth, cloudWidth * 0.5f)) { tint = new Color(1, 1, 1, 0.8f) } };
+            var o = new SceneObject("cloud" + i, layer) { visual = new SpriteVisual(c.image, new Vector2(cloudWidth, cloudWidth * 0.5f)) { tint = new Color(1, 1, 1, Clouds.CLOUD_ALPHA) } };
             o.userData = c;
             cloudObjects.Add(o);
         }

@@ -110,4 +110,8 @@ public sealed class SceneryTuning
     public float oceanSpeedX;
     public int oceanRows;
     public float flickerOffset;
+    /// <summary>View size at and above which the clouds show fully.</summary>
+    public float cloudFadeFrom = 12f;
+    /// <summary>View size at and below which the clouds are gone (the markers' detail zoom).</summary>
+    public float cloudFadeTo = 8f;
 }
