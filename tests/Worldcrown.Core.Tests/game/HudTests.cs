@@ -287,9 +287,12 @@ public class HudTests
         g.TapWidget(MILITARY);
         Assert.True(hud.isQuickMilitaryHintGiven);
         Assert.True(hud.quickMilitaryPanelMessage.isShown);
+        // The explanation shows alone; the page it points to opens once it is answered.
+        Assert.False(hud.royalMilitaryPanel.isShown);
         Assert.False(hud.quickMilitaryAnimator.GetBool("quickMilitary"));
         g.TapWidget("panels/quickMilitaryPanelMessage/ok");
         Assert.False(hud.quickMilitaryPanelMessage.isShown);
+        Assert.True(hud.royalMilitaryPanel.isShown);
 
         g.Seconds(20);
         Assert.False(hud.quickMilitaryAnimator.GetBool("quickMilitary"));
@@ -302,9 +305,10 @@ public class HudTests
         var hud = g.hud;
         g.TapWidget(HELP);
         Assert.True(hud.tutorialMessagePanel.isShown);
+        Assert.False(hud.howToPlayPanel.isShown); // never under the explanation
+        g.TapWidget("panels/tutorialMessagePanel/ok");
         Assert.True(hud.howToPlayPanel.isShown);
         Assert.Equal(0, hud.howToPlayPanel.contentIndex);
-        g.TapWidget("panels/tutorialMessagePanel/ok");
         g.TapWidget("panels/howToPlayPanel/back");
         Assert.False(hud.howToPlayPanel.isShown);
 
@@ -373,6 +377,36 @@ public class HudTests
         Assert.False(zoom.isShown);
         zoom.ShowAtStart();
         Assert.False(zoom.isShown);
+    }
+
+    [Fact]
+    public void Answered_hints_and_the_read_zoom_help_stay_away_in_the_next_game_of_the_same_player()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "wc-hints-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new WorldHarness(dataDir: data))
+            {
+                g.TapWidget("panels/zoomControlPanel/ok");
+                g.TapWidget(MILITARY);
+                g.TapWidget("panels/quickMilitaryPanelMessage/ok");
+                g.hud.royalMilitaryPanel.ClosePanel();
+                g.TapWidget(HELP);
+                g.TapWidget("panels/tutorialMessagePanel/ok");
+            }
+            // A new game (not a restore): still the same player.
+            using (var g = new WorldHarness(country: "Brazil", dataDir: data))
+            {
+                Assert.False(g.hud.zoomControlPanel.isShown);
+                Assert.True(g.hud.isQuickMilitaryHintGiven && g.hud.isTutorialHintGiven);
+                g.Seconds(6);
+                Assert.False(g.hud.quickMilitaryAnimator.GetBool("quickMilitary"));
+                g.TapWidget(MILITARY);
+                Assert.False(g.hud.quickMilitaryPanelMessage.isShown);
+                Assert.True(g.hud.royalMilitaryPanel.isShown);
+            }
+        }
+        finally { Directory.Delete(data, true); }
     }
 
     [Fact]

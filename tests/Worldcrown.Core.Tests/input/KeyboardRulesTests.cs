@@ -151,6 +151,7 @@ public class KeyboardRulesTests
     {
         using var g = new WorldHarness();
         g.hud.zoomControlPanel.Remove();
+        g.hud.isQuickMilitaryHintGiven = true; // its one-time explanation is another test's
         QuickClick(g, MESSAGES);
         Assert.True(g.hud.messagePanel.isShown);
         QuickClick(g, PROGRESS);

@@ -4,9 +4,9 @@ using Worldcrown.Platform.UI;
 namespace Worldcrown.World;
 
 /// <summary>
-/// A one-time explanation of a HUD button (the quick-military and tutorial buttons): shown over
-/// the panel the button opens, closed with its OK button. Closing it leaves the map lock and the
-/// blocker to the panel underneath.
+/// A one-time explanation of a HUD button (the quick-military and tutorial buttons): shown alone,
+/// before the page the button opens (never over it), closed with its OK button, which opens that
+/// page. While it shows the map stays still.
 /// </summary>
 public sealed class HintPage : WorldPanel
 {
@@ -16,7 +16,6 @@ public sealed class HintPage : WorldPanel
     public readonly Button okButton;
     readonly Action close;
 
-    protected override bool blocksPan => false;
 
     public HintPage(UIControl ui, string name, string icon, string titleKey, string textKey, Action close) : base(name, ui)
     {

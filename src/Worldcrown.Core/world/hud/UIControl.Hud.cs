@@ -103,7 +103,8 @@ public sealed partial class UIControl : IAdminHud
         // First step: music, volume, zoom help.
         musicPlayer.Start();
         AdjustVolume(hudHost.prefs.GetFloat(VOLUME_KEY, DEFAULT_VOLUME));
-        zoomControlPanel.ShowAtStart();
+        ReadAnsweredHints();
+        if (hudHost.prefs.GetInt(ZOOM_HELP_KEY) == 0) zoomControlPanel.ShowAtStart();
 
         // Second step: the hints, the treasury text.
         quickMilitaryAnimator.SetBool("quickMilitary", false);
@@ -280,7 +281,11 @@ public sealed partial class UIControl : IAdminHud
     public void CloseOpenPages()
     {
         for (int i = panelLayer.childCount - 1; i >= 0; i--)
-            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel && p != pausePanel) p.ClosePanel();
+        {
+            if (panelLayer.GetChild(i) is not WorldPanel p || !p.isShown || p == zoomControlPanel || p == pausePanel) continue;
+            if (p is HintPage) { afterHint = null; p.Hide(); panEnabled = true; }
+            else p.ClosePanel();
+        }
     }
 
     // --- hints ---
@@ -315,38 +320,81 @@ public sealed partial class UIControl : IAdminHud
 
     public void StopTutorialHint() => tutorialAnimator.SetBool("tutorialHint", false);
 
-    /// <summary>The quick-military button: the explanation the first time, the royal forces every time.</summary>
+    // The hints are the player's, not one game's: once answered they stay answered in every game.
+    public const string QUICK_MILITARY_HINT_KEY = "HintQuickMilitary", TUTORIAL_HINT_KEY = "HintTutorial", ZOOM_HELP_KEY = "HintZoomHelp";
+
+    /// <summary>The page a one-time explanation points to; it opens when the explanation is answered, never under it.</summary>
+    Action? afterHint;
+
+    void RememberHint(string key)
+    {
+        hudHost.prefs.SetInt(key, 1);
+        hudHost.prefs.Save();
+    }
+
+    /// <summary>The hints this player already answered in an earlier game.</summary>
+    void ReadAnsweredHints()
+    {
+        var prefs = hudHost.prefs;
+        if (prefs.GetInt(QUICK_MILITARY_HINT_KEY) != 0) isQuickMilitaryHintGiven = true;
+        if (prefs.GetInt(TUTORIAL_HINT_KEY) != 0) isTutorialHintGiven = true;
+    }
+
+    /// <summary>
+    /// The quick-military button: the first time, the explanation alone, and the royal forces once
+    /// it is answered; every later time, the royal forces at once.
+    /// </summary>
     public void OpenQuickMilitaryPanel()
     {
+        quickMilitaryAnimator.SetBool("quickMilitary", false);
         if (!isQuickMilitaryHintGiven)
         {
             isQuickMilitaryHintGiven = true;
+            RememberHint(QUICK_MILITARY_HINT_KEY);
+            afterHint = OpenRoyalMilitaryPanel;
             quickMilitaryPanelMessage.Show();
+            return;
         }
-        quickMilitaryAnimator.SetBool("quickMilitary", false);
         OpenRoyalMilitaryPanel();
     }
 
-    public void CloseQuickMilitaryMessage() => quickMilitaryPanelMessage.Hide();
+    public void CloseQuickMilitaryMessage() => AnswerHint(quickMilitaryPanelMessage);
 
-    /// <summary>The tutorial button: the explanation the first time (hidden on later taps), the help pages every time.</summary>
+    /// <summary>The tutorial button: the explanation alone the first time, then the help pages.</summary>
     public void OpenTutorialPanel()
     {
+        tutorialAnimator.SetBool("tutorialHint", false);
         if (!isTutorialHintGiven)
         {
             isTutorialHintGiven = true;
+            RememberHint(TUTORIAL_HINT_KEY);
+            afterHint = OpenTutorial;
             tutorialMessagePanel.Show();
+            return;
         }
-        else tutorialMessagePanel.Hide();
-        tutorialAnimator.SetBool("tutorialHint", false);
+        tutorialMessagePanel.Hide();
         OpenTutorial();
     }
 
-    public void CloseTutorialMessage() => tutorialMessagePanel.Hide();
+    public void CloseTutorialMessage() => AnswerHint(tutorialMessagePanel);
+
+    void AnswerHint(HintPage page)
+    {
+        bool wasShown = page.isShown;
+        page.Hide();
+        panEnabled = true; // the page it points to locks the map again
+        var next = afterHint;
+        afterHint = null;
+        if (wasShown) next?.Invoke();
+    }
 
 
-    /// <summary>The zoom help goes for the rest of the scene.</summary>
-    public void CloseZoomControlPanel() => zoomControlPanel.Remove();
+    /// <summary>The zoom help goes, for this scene and every later start: the player has read it.</summary>
+    public void CloseZoomControlPanel()
+    {
+        zoomControlPanel.Remove();
+        RememberHint(ZOOM_HELP_KEY);
+    }
 
     // --- satellite view ---
 
