@@ -21,7 +21,8 @@ public sealed class MapSync : Controller
     {
         var w = world;
         bool secondary = w.admin.excessData2Shown;
-        foreach (var v in w.countryViews) v.Sync(secondary, force);
+        float viewSize = w.camera.orthographicSize;
+        foreach (var v in w.countryViews) v.Sync(secondary, viewSize, force);
         w.expeditionView?.Sync();
         var royal = w.admin.royalCountry;
         if (royal is not null)

@@ -270,7 +270,19 @@ public sealed class WorldScene : Scene
     {
         // A press that turned into a pan opens nothing.
         if (cameraMovement.panning || !panEnabled) return;
-        base.OnMapTap(screenPosition);
+        var w = host.backend.window;
+        if (taps.Dispatch(root, camera, screenPosition, w.width, w.height, host.persistentRoot)) return;
+        // No marker there: a tap on a country's shape opens it as its info ball would.
+        CountryAt(camera.ScreenToWorld(screenPosition, w.width, w.height))?.OpenInfoPanel();
+    }
+
+    /// <summary>The country whose shape holds the map point (the smaller one for an enclave), or null at sea.</summary>
+    public Country? CountryAt(Vector2 world)
+    {
+        CountryView? best = null;
+        foreach (var v in countryViews)
+            if (v.Contains(world) && (best is null || v.area < best.area)) best = v;
+        return best?.country;
     }
 
     public override void OnMapDrag(Vector2 screenDelta, TouchPhase phase)
