@@ -276,6 +276,14 @@ public sealed class WorldScene : Scene
         CountryAt(camera.ScreenToWorld(screenPosition, w.width, w.height))?.OpenInfoPanel();
     }
 
+    /// <summary>The country of a name (the scene object of its view carries it), or null.</summary>
+    public Country? CountryNamed(string name)
+    {
+        foreach (var v in countryViews)
+            if (string.Equals(v.country.countryName, name, StringComparison.Ordinal)) return v.country;
+        return null;
+    }
+
     /// <summary>The country whose shape holds the map point (the smaller one for an enclave), or null at sea.</summary>
     public Country? CountryAt(Vector2 world)
     {

@@ -171,3 +171,60 @@ public sealed class TreasuryChip : Widget
     /// <summary>The falling figures now on screen (tests read them).</summary>
     public int fallingCount => figures.Count;
 }
+
+/// <summary>
+/// A short line next to the pointer naming what a click there does: over a HUD button or a map
+/// marker, after the pointer has rested on it a moment. It takes no taps.
+/// </summary>
+public sealed class Tooltip : Widget
+{
+    public const float DELAY = 0.45f, WIDTH = 520f, HEIGHT = 60f;
+    readonly Panel card;
+    public readonly Label text;
+    object? target;
+    float rest;
+
+    public Tooltip(UIControl ui) : base("tooltip")
+    {
+        raycastTarget = false;
+        var b = ui.root.build;
+        var t = ui.theme;
+        this.Anchor(0f, 0f).Pivot(0f, 0f).Size(WIDTH, HEIGHT);
+        card = b.Panel("card", t.panel, t.panelSprite).Raycast(false).Stretch();
+        card.shadow = true;
+        text = b.Label("text", "", t.fontSmall + 4f, t.text, ui.textFont).BestFit(12).Align(TextAlign.Center).Stretch(12, 4, 12, 4);
+        card.Add(text);
+        AddChild(card);
+        card.SetActive(false);
+    }
+
+    public bool shown => card.active;
+
+    /// <summary>Each frame: what the pointer rests on (null for nothing), its text, and where the pointer is (window pixels).</summary>
+    public void Follow(object? over, string? tip, System.Numerics.Vector2 pointer, float scale, int windowWidth, int windowHeight, float dt)
+    {
+        if (over is null || string.IsNullOrEmpty(tip))
+        {
+            target = null;
+            rest = 0f;
+            if (card.active) card.SetActive(false);
+            return;
+        }
+        if (!ReferenceEquals(over, target))
+        {
+            target = over;
+            rest = 0f;
+            if (card.active) card.SetActive(false);
+        }
+        rest += dt;
+        if (rest < DELAY) return;
+        if (!card.active) card.SetActive(true);
+        if (!ReferenceEquals(text.text, tip)) text.text = tip;
+        // Below and right of the pointer, kept inside the window.
+        float s = scale <= 0f ? 1f : scale;
+        float x = Math.Clamp(pointer.X / s + 18f, 0f, MathF.Max(0f, windowWidth / s - WIDTH));
+        float y = pointer.Y / s + 28f;
+        if (y + HEIGHT > windowHeight / s) y = pointer.Y / s - HEIGHT - 12f;
+        this.Pos(x, y);
+    }
+}

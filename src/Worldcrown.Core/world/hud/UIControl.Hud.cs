@@ -53,6 +53,9 @@ public sealed partial class UIControl : IAdminHud
 
     // Pages
     public ToastStack toasts = null!;
+    public Tooltip tooltip = null!;
+    /// <summary>The HUD buttons with the key of the line that says what they do.</summary>
+    readonly List<(Button button, string tipKey)> hudTips = new();
     public TreasuryChip treasuryChip = null!;
     public PausePanel pausePanel = null!;
     public ZoomControlPanel zoomControlPanel = null!;
@@ -91,6 +94,8 @@ public sealed partial class UIControl : IAdminHud
         treasuryChip.sortOrder = HintPage.SORT_ORDER + 10;
         toasts = panelLayer.AddChild(new ToastStack(this));
         toasts.sortOrder = HintPage.SORT_ORDER + 20;
+        tooltip = panelLayer.AddChild(new Tooltip(this));
+        tooltip.sortOrder = PAUSE_SORT_ORDER + 10;
 
         admin.messageAnimator = messageButtonAnimator;
         scene.cameraMovement.onSatelliteChanged = OnSatelliteChanged;
@@ -125,6 +130,7 @@ public sealed partial class UIControl : IAdminHud
     void StepHud(float dt, float unscaledDt)
     {
         musicPlayer.PlayMusic();
+        StepTooltip(unscaledDt);
         // A setting changed on the pause page or by a key: the volumes follow at once.
         if (hudHost.settings.version != settingsSeen) AdjustVolume(hudHost.settings.musicVolume);
         missileButtonAnimator.Step(dt);
@@ -503,6 +509,56 @@ public sealed partial class UIControl : IAdminHud
 
     /// <summary>A round HUD button with its icon, caption and pulse glow, in slot <paramref name="slot"/> of a row.</summary>
     Button HudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile = false, bool opensPage = true)
+    {
+        var made = MakeHudButton(row, slot, name, icon, captionKey, onClick, out animator, missile, opensPage);
+        hudTips.Add((made, "tip" + char.ToUpperInvariant(captionKey[3]) + captionKey[4..]));
+        return made;
+    }
+
+    /// <summary>What the pointer rests on: a HUD button, else a marker on the map while no panel is open.</summary>
+    void StepTooltip(float dt)
+    {
+        var input = hudHost.input;
+        object? over = null;
+        string? tip = null;
+        if (input.hasMouse && input.touchCount == 0 && !pausePanel.isShown)
+        {
+            foreach (var (button, key) in hudTips)
+                if (button.hovered && button.activeInHierarchy && button.interactable) { over = button; tip = Localization.L(key); break; }
+            if (over is null && !root.pointerOverUi && panEnabled && !isPanning)
+            {
+                var w = hudHost.backend.window;
+                var hit = scene.taps.HitTest(scene.root, scene.camera, input.mousePosition, w.width, w.height, hudHost.persistentRoot);
+                if (hit is not null && MarkerTip(hit) is { } t) { over = hit; tip = t; }
+            }
+        }
+        tooltip.Follow(over, tip, input.mousePosition, root.scale, root.windowWidth, root.windowHeight, dt);
+    }
+
+    /// <summary>The marker's line: what a click opens, and whose it is.</summary>
+    string? MarkerTip(SceneObject hit)
+    {
+        Country? country = null;
+        string? marker = null;
+        for (var o = hit; o is not null; o = o.parent)
+        {
+            marker ??= o.name switch
+            {
+                "infoBall" => "info",
+                "production" => "tipProduction",
+                "market" => "tipMarket",
+                "rebel" => "tipRebels",
+                "localArmy" or "localNavy" or "localAirForce" or "forArmy" or "forNavy" or "forAirForce" => "tipForces",
+                _ => null,
+            };
+            if (marker is not null && scene.CountryNamed(o.name) is { } c) { country = c; break; }
+        }
+        if (marker is null || country is null) return null;
+        if (marker == "info") marker = country.countryStatus.IsHidden() ? "tipExpedition" : "tipInfo";
+        return Localization.L(marker) + " : " + Localization.L(country.countryAb);
+    }
+
+    Button MakeHudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile, bool opensPage)
     {
         var b = root.build;
         var t = theme;
