@@ -123,8 +123,10 @@ internal static class DesktopApp
                 host.settings.WindowSwitched();
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.shown = !overlay.shown;
+            bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
             host.Step(Raylib.GetFrameTime());
             host.Draw();
+            if (shot) SaveScreenshot(host, platform);
             Raylib.EndDrawing();
         }
         if (!platform.window.isFullscreen)
@@ -137,6 +139,28 @@ internal static class DesktopApp
         }
         host.Quit();
         return 0;
+    }
+
+    /// <summary>F12 while playing: the frame as a PNG in the data folder's "screenshots" folder.</summary>
+    static void SaveScreenshot(GameHost host, DesktopPlatform platform)
+    {
+        try
+        {
+            string folder = Path.Combine(host.data.path, "screenshots");
+            Directory.CreateDirectory(folder);
+            int n = 1;
+            string path;
+            do path = Path.Combine(folder, "shot-" + n++.ToString("000", CultureInfo.InvariantCulture) + ".png");
+            while (File.Exists(path));
+            var image = platform.renderer.CaptureScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            host.log.Write(ok ? "Screenshot: " + path : "Screenshot: could not write " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.log.Write("Screenshot: " + e.Message);
+        }
     }
 
     /// <summary>Fixed 60 Hz steps, so a screenshot of the same scene is the same picture.</summary>
@@ -185,9 +209,15 @@ internal static class DesktopApp
     {
         const double DT = 1.0 / 60.0;
         if (cl.script is null) return true;
+        if (host.scene is Worldcrown.Menus.MenuScene menu && Array.IndexOf(Worldcrown.Menus.MenuScreenshotScripts.NAMES, cl.script) >= 0)
+        {
+            foreach (int frames in Worldcrown.Menus.MenuScreenshotScripts.Run(cl.script, menu))
+                for (int i = 0; i < frames; i++) { host.Step(DT); host.Draw(); Raylib.EndDrawing(); }
+            return true;
+        }
         if (host.scene is not Worldcrown.World.WorldScene world)
         {
-            Console.Error.WriteLine("Worldcrown: --script needs the world scene");
+            Console.Error.WriteLine("Worldcrown: --script needs the world scene (or a menu script: " + string.Join(", ", Worldcrown.Menus.MenuScreenshotScripts.NAMES) + "), not " + host.scene?.GetType().Name);
             return false;
         }
         try

@@ -8,7 +8,8 @@ namespace Worldcrown.World;
 public enum Notice { COUNTRY_FOUND, WAR_STARTED, WAR_WON, WAR_LOST, BASE_MOVED, BONUS_PAID, GAME_SAVED, PARTIAL_HIRE }
 
 /// <summary>
-/// Short notes at the top of the screen, over every panel: an icon, one line of text, a sound.
+/// Short notes at the top of the screen, right of the treasury card, over every panel: an icon,
+/// one line of text, a sound.
 /// Each stays a few seconds and fades; the newest is at the top and at most three show. They take
 /// no taps, so they never hide a button for longer than a glance.
 /// </summary>
@@ -16,7 +17,9 @@ public sealed class ToastStack : Widget
 {
     public const int MAX_SHOWN = 3;
     public const float SHOW_SECONDS = 3.2f, FADE_SECONDS = 0.6f;
-    public const float WIDTH = 760f, HEIGHT = 76f, GAP = 8f, TOP = 70f;
+    public const float WIDTH = 600f, HEIGHT = 72f, GAP = 8f, TOP = 24f;
+    /// <summary>Right of the HUD's treasury card (624 reference pixels wide with its margin).</summary>
+    public const float LEFT = 648f;
 
     sealed class Toast
     {
@@ -61,7 +64,7 @@ public sealed class ToastStack : Widget
         var t = ui.theme;
         var card = b.Panel("toast", t.panel, t.panelSprite).Raycast(false);
         card.shadow = true;
-        card.Anchor(0.5f, 0f).Pivot(0.5f, 0f).Size(WIDTH, HEIGHT);
+        card.Anchor(0f, 0f).Pivot(0f, 0f).Size(WIDTH, HEIGHT);
         var icon = b.Image("icon", IconOf(notice)).PreserveAspect().Rect(14, 10, 56, 56);
         var label = b.Label("text", text, t.fontBody, t.text, ui.textFont).BestFit(14).Rect(84, 6, WIDTH - 100, HEIGHT - 12);
         card.Add(icon, label);
@@ -77,7 +80,7 @@ public sealed class ToastStack : Widget
 
     void Place()
     {
-        for (int i = 0; i < toasts.Count; i++) toasts[i].card.Pos(0, TOP + i * (HEIGHT + GAP));
+        for (int i = 0; i < toasts.Count; i++) toasts[i].card.Pos(LEFT, TOP + i * (HEIGHT + GAP));
     }
 
     protected override void Step(float unscaledDt)
