@@ -33,7 +33,7 @@ public static class ScreenshotScripts
         var admin = scene.admin;
         var hud = scene.hud!;
         var cam = scene.cameraMovement;
-        hud.zoomControlPanel?.ClosePanel();
+        hud.zoomControlPanel?.Remove(); // not remembered: a screenshot is not the player reading it
         yield return 2;
         switch (name)
         {

@@ -128,7 +128,8 @@ public sealed class TreasuryChip : Widget
         raycastTarget = false;
         var b = ui.root.build;
         var t = ui.theme;
-        this.Anchor(0.5f, 0f).Pivot(0.5f, 0f).Pos(0, 2).Size(WIDTH, HEIGHT + FALL_DISTANCE + 40f);
+        // Where the HUD's own card is: left of every centred panel's title.
+        this.Anchor(0f, 0f).Pivot(0f, 0f).Pos(24, 8).Size(WIDTH, HEIGHT + FALL_DISTANCE + 40f);
         card = b.Panel("card", t.panel, t.panelSprite).Raycast(false).Rect(0, 0, WIDTH, HEIGHT);
         card.Add(b.Image("coin", "UI/Icons/coin").PreserveAspect().Rect(14, 8, 44, 44));
         goldText = b.Label("gold", "", t.fontBody, t.accent, ui.textFont).BestFit(14).Outline(t.outlineWidth, t.outline).Rect(66, 2, WIDTH - 80, HEIGHT - 4);
