@@ -224,11 +224,11 @@ public sealed class Tooltip : Widget
         if (rest < DELAY) return;
         if (!card.active) card.SetActive(true);
         if (!ReferenceEquals(text.text, tip)) text.text = tip;
-        // Below and right of the pointer, kept inside the window.
+        // Right of the pointer, kept inside the window; below it in the upper half of the window,
+        // above it in the lower half (where the HUD's captions are).
         float s = scale <= 0f ? 1f : scale;
-        float x = Math.Clamp(pointer.X / s + 18f, 0f, MathF.Max(0f, windowWidth / s - WIDTH));
-        float y = pointer.Y / s + 28f;
-        if (y + HEIGHT > windowHeight / s) y = pointer.Y / s - HEIGHT - 12f;
+        float x = Math.Clamp(pointer.X / s + 18f - WIDTH * 0.5f, 0f, MathF.Max(0f, windowWidth / s - WIDTH));
+        float y = pointer.Y < windowHeight * 0.5f ? pointer.Y / s + 40f : pointer.Y / s - HEIGHT - 70f;
         this.Pos(x, y);
     }
 }
