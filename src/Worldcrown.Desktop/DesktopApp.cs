@@ -117,16 +117,17 @@ internal static class DesktopApp
     {
         while (!host.shouldStop)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            host.Step(Raylib.GetFrameTime());
+            // The host's input reads raylib's key queue: a key tapped inside one frame still counts.
+            var keys = host.input.keyPressed;
+            if (keys[(int)Key.F11])
             {
                 platform.window.ToggleFullscreen();
                 host.settings.WindowSwitched();
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.shown = !overlay.shown;
-            bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
-            host.Step(Raylib.GetFrameTime());
+            if (keys[(int)Key.F3]) overlay.shown = !overlay.shown;
             host.Draw();
-            if (shot) SaveScreenshot(host, platform);
+            if (keys[(int)Key.F12]) SaveScreenshot(host, platform);
             Raylib.EndDrawing();
         }
         if (!platform.window.isFullscreen)
