@@ -11,7 +11,9 @@ namespace Worldcrown.Desktop;
 /// <summary>Opens the window and runs the game loop in the mode the command line asks for.</summary>
 internal static class DesktopApp
 {
-    const string WINDOW_WIDTH = "WindowWidth", WINDOW_HEIGHT = "WindowHeight";
+    const string WINDOW_WIDTH = "WindowWidth", WINDOW_HEIGHT = "WindowHeight", WINDOW_X = "WindowX", WINDOW_Y = "WindowY";
+    /// <summary>A stored position further off than this is from a monitor no longer there: let the system place the window.</summary>
+    const int MAX_WINDOW_OFFSET = 16384;
 
     public static int Run(CommandLine cl)
     {
@@ -53,7 +55,12 @@ internal static class DesktopApp
             var host = new GameHost(platform, new HostOptions { assetsRoot = assets, dataDir = dataDir, seed = (int)cl.seed });
             // Playing, the developer log goes to a file in the data folder (a player's terminal stays
             // quiet); the tool modes print it for the developer.
-            if (cl.mode == RunMode.PLAY) AddFileLog(host, dataDir);
+            if (cl.mode == RunMode.PLAY)
+            {
+                AddFileLog(host, dataDir);
+                PlaceWindow(host);
+                host.settings.ApplyWindow();
+            }
             else host.log.sinks.Add(line => Console.Error.WriteLine("[log] " + line));
             if (!platform.audio.isReady) host.log.Write("Audio: no device, running silent");
             GameScenes.Register(host);
@@ -126,17 +133,29 @@ internal static class DesktopApp
         }
     }
 
-    const string LOG_FILE = "log.txt";
+    /// <summary>Where the window was when the last run ended (the size is set when it opens).</summary>
+    static void PlaceWindow(GameHost host)
+    {
+        if (!host.prefs.HasKey(WINDOW_X) || !host.prefs.HasKey(WINDOW_Y)) return;
+        int x = host.prefs.GetInt(WINDOW_X), y = host.prefs.GetInt(WINDOW_Y);
+        if (Math.Abs(x) > MAX_WINDOW_OFFSET || Math.Abs(y) > MAX_WINDOW_OFFSET) return;
+        Raylib.SetWindowPosition(x, y);
+    }
 
-    /// <summary>The log of this run, rewritten at each start; a folder that cannot be written gives no log, not an error.</summary>
+    /// <summary>
+    /// The log of this run, in a new file; the two runs before keep theirs (log.1.txt, log.2.txt),
+    /// so a crashed run's log survives the next start. A folder that cannot be written gives no
+    /// log, not an error.
+    /// </summary>
     static void AddFileLog(GameHost host, string dataDir)
     {
         try
         {
             Directory.CreateDirectory(dataDir);
+            LogFiles.Rotate(dataDir);
             // Flushed line by line and left open to the end of the process, so the save on quit can still log.
-            // A link in its place is replaced, never written through.
-            var writer = new StreamWriter(SafeFile.CreateFresh(Path.Combine(dataDir, LOG_FILE))) { AutoFlush = true };
+            // A link in its place is replaced, never written through; the last runs' logs are kept beside it.
+            var writer = new StreamWriter(SafeFile.CreateFresh(Path.Combine(dataDir, LogFiles.CURRENT))) { AutoFlush = true };
             host.log.sinks.Add(writer.WriteLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -149,19 +168,51 @@ internal static class DesktopApp
     {
         while (!host.shouldStop)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) platform.window.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.shown = !overlay.shown;
             host.Step(Raylib.GetFrameTime());
+            // The host's input reads raylib's key queue: a key tapped inside one frame still counts.
+            var keys = host.input.keyPressed;
+            if (keys[(int)Key.F11])
+            {
+                platform.window.ToggleFullscreen();
+                host.settings.WindowSwitched();
+            }
+            if (keys[(int)Key.F3]) overlay.shown = !overlay.shown;
             host.Draw();
+            if (keys[(int)Key.F12]) SaveScreenshot(host, platform);
             Raylib.EndDrawing();
         }
         if (!platform.window.isFullscreen)
         {
             host.prefs.SetInt(WINDOW_WIDTH, Raylib.GetScreenWidth());
             host.prefs.SetInt(WINDOW_HEIGHT, Raylib.GetScreenHeight());
+            var at = Raylib.GetWindowPosition();
+            host.prefs.SetInt(WINDOW_X, (int)at.X);
+            host.prefs.SetInt(WINDOW_Y, (int)at.Y);
         }
         host.Quit();
         return 0;
+    }
+
+    /// <summary>F12 while playing: the frame as a PNG in the data folder's "screenshots" folder.</summary>
+    static void SaveScreenshot(GameHost host, DesktopPlatform platform)
+    {
+        try
+        {
+            string folder = Path.Combine(host.data.path, "screenshots");
+            Directory.CreateDirectory(folder);
+            int n = 1;
+            string path;
+            do path = Path.Combine(folder, "shot-" + n++.ToString("000", CultureInfo.InvariantCulture) + ".png");
+            while (File.Exists(path));
+            var image = platform.renderer.CaptureScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            host.log.Write(ok ? "Screenshot: " + path : "Screenshot: could not write " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.log.Write("Screenshot: " + e.Message);
+        }
     }
 
     /// <summary>Fixed 60 Hz steps, so a screenshot of the same scene is the same picture.</summary>

@@ -54,7 +54,17 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         public ushort id;
         public float advance, dx, dy; // in em
         public int cluster;           // index of the cluster's first character in the text
+        public float scale;           // of the text size: Latin inside Devanagari or CJK is drawn larger
     }
+
+    /// <summary>Latin lower case stands at this share of the Devanagari body (baseline to headline).</summary>
+    public const float DEVANAGARI_X_MATCH = 0.92f;
+    /// <summary>Latin capitals stand at this share of an ideograph's height (a balanced CJK–Latin pair).</summary>
+    public const float CJK_CAP_MATCH = 0.85f;
+    /// <summary>Latin is only ever enlarged, and never past this.</summary>
+    public const float MAX_LATIN_SCALE = 1.3f;
+    readonly Dictionary<(FontFace primary, FontFace latin), float> latinScales = new();
+    FontFace? layoutPrimary;
 
     struct Line
     {
@@ -149,7 +159,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             {
                 end = FaceRunEnd(start, line.glyphEnd);
                 var font = glyphs[start].face.skFont;
-                font.Size = size;
+                font.Size = size * glyphs[start].scale;
                 font.GetGlyphWidths(ids.AsSpan(start, end - start), widths.AsSpan(start, end - start),
                     bounds.AsSpan(start, end - start), null);
             }
@@ -179,7 +189,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             {
                 end = FaceRunEnd(start, line.glyphEnd);
                 var font = glyphs[start].face.skFont;
-                font.Size = size;
+                font.Size = size * glyphs[start].scale;
                 blobBuilder.AddPositionedRun(ids.AsSpan(start, end - start), font, positions.AsSpan(start, end - start));
             }
         using var blob = blobBuilder.Build();
@@ -263,6 +273,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         var chain = ChainOf(style.font, out _);
         string language = LanguageOf(style.font);
         float size = Math.Max(0f, style.size);
+        layoutPrimary = chain.Length > 0 ? chain[0] : null;
 
         int ps = 0;
         while (ps <= text.Length)
@@ -453,17 +464,46 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             run = Shape(s, face, script, language);
             cache.Add(s, face, language, run);
         }
+        float scale = script == ScriptClass.LATIN && layoutPrimary is { } primary ? LatinScale(primary, face) : 1f;
         for (int k = 0; k < run.glyphs.Length; k++)
             glyphs.Add(new Glyph
             {
                 face = face,
                 id = run.glyphs[k],
-                advance = run.advances[k],
-                dx = run.dx[k],
-                dy = run.dy[k],
+                advance = run.advances[k] * scale,
+                dx = run.dx[k] * scale,
+                dy = run.dy[k] * scale,
                 cluster = start + run.clusters[k],
+                scale = scale,
             });
     }
+
+    /// <summary>
+    /// How much larger Latin letters are drawn inside text whose font is made for Devanagari or CJK:
+    /// enough for a capital to reach the Devanagari headline, or to stand at a balanced share of an
+    /// ideograph. 1 for a Latin font, or when the faces lack the reference glyphs.
+    /// </summary>
+    internal float LatinScale(FontFace primary, FontFace latin)
+    {
+        if (latinScales.TryGetValue((primary, latin), out float s)) return s;
+        s = 1f;
+        float xHeight = GlyphTop(latin, 'x'), cap = GlyphTop(latin, 'H');
+        float headline = GlyphTop(primary, 0x0915); // क
+        float ideograph = GlyphHeight(primary, 0x4E2D); // 中
+        if (ideograph <= 0f) ideograph = GlyphHeight(primary, 0xD55C); // 한: a Korean face may carry no hanja
+        if (headline > 0f && xHeight > 0f) s = Math.Clamp(headline * DEVANAGARI_X_MATCH / xHeight, 1f, MAX_LATIN_SCALE);
+        else if (ideograph > 0f && cap > 0f) s = Math.Clamp(ideograph * CJK_CAP_MATCH / cap, 1f, MAX_LATIN_SCALE);
+        latinScales[(primary, latin)] = s;
+        return s;
+    }
+
+    static float GlyphTop(FontFace face, int cp) =>
+        face.hbFont.TryGetGlyph((uint)cp, out uint g) && g != 0 && face.hbFont.TryGetGlyphExtents(g, out var e)
+            ? e.YBearing / (float)face.unitsPerEm : 0f;
+
+    static float GlyphHeight(FontFace face, int cp) =>
+        face.hbFont.TryGetGlyph((uint)cp, out uint g) && g != 0 && face.hbFont.TryGetGlyphExtents(g, out var e)
+            ? -e.Height / (float)face.unitsPerEm : 0f;
 
     ShapedRun Shape(string s, FontFace face, ScriptClass script, string language)
     {
@@ -619,8 +659,9 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     int FaceRunEnd(int start, int end)
     {
         var face = glyphs[start].face;
+        float scale = glyphs[start].scale;
         int g = start + 1;
-        while (g < end && ReferenceEquals(glyphs[g].face, face)) g++;
+        while (g < end && ReferenceEquals(glyphs[g].face, face) && glyphs[g].scale == scale) g++;
         return g;
     }
 

@@ -103,7 +103,9 @@ internal static class Tuning
         t.scenery.cloudSpeedY = Note(SC, "Clouds.speed.y", 0f, "level drift");
         t.scenery.oceanSpeedX = Note(SC, "Ocean.speed.x", 0.04f, "the ocean barely moves east, under the clouds");
         t.scenery.oceanRows = Note(SC, "Ocean.rows", 2, "the layout the game builds at start");
-        t.scenery.flickerOffset = Note(SC, "Ocean.flickerOffset", 1f, "the game's default");
+        t.scenery.flickerOffset = Note(SC, "Ocean.flickerOffset", 0.01f, "the tile art is seamless, so tiles only need to cover rounding; 1 unit (22 texels) of overlap broke the pattern into hard seams");
+        t.scenery.cloudFadeFrom = Note(SC, "Clouds.fadeFrom", 12f, "clouds show fully while the whole region is in view (detail set 2 hides above 12)");
+        t.scenery.cloudFadeTo = Note(SC, "Clouds.fadeTo", 8f, "gone by the zoom where the markers show (detail set 4 at 8), so they never cover a marker");
         return t;
     }
 

@@ -814,7 +814,7 @@ public sealed partial class AutoplayBot
         ok = false;
         var obj = hud.war?.MarkerObject(marker);
         if (obj is null || !marker.shown) yield break;
-        foreach (var w in Zoom()) yield return w;
+        foreach (var w in Zoom(LegibleSize(marker))) yield return w;
         foreach (var w in LookAt(marker.position)) yield return w;
         if (obj.isDestroyed || !obj.activeInHierarchy) yield break;
         if (MarkerPoint(obj) is not { } p) yield break;
@@ -847,13 +847,24 @@ public sealed partial class AutoplayBot
         return null;
     }
 
-    IEnumerable<int> Zoom()
+    /// <summary>The largest view size at which the marker's country draws its markers (small countries need a closer look).</summary>
+    float LegibleSize(Marker marker)
+    {
+        foreach (var v in scene.countryViews)
+            if (v.Owns(marker)) return v.legibleViewSize;
+        return MAX_ZOOM;
+    }
+
+    IEnumerable<int> Zoom(float legible = MAX_ZOOM)
     {
         float size = scene.camera.orthographicSize;
-        if (size >= MIN_ZOOM && size <= MAX_ZOOM) yield break;
+        float max = MathF.Min(MAX_ZOOM, legible * 0.95f);
+        float good = MathF.Min(GOOD_ZOOM, max * 0.9f);
+        float min = MathF.Min(MIN_ZOOM, good * 0.8f);
+        if (size >= min && size <= max) yield break;
         if (ui.FindWidgetAt(centre) is not null) yield break;
         // A notch zooms in by the map's wheel factor; fractional notches are what a smooth wheel sends.
-        float notches = MathF.Log(size / GOOD_ZOOM) / MathF.Log(InputRouter.WHEEL_ZOOM);
+        float notches = MathF.Log(size / good) / MathF.Log(InputRouter.WHEEL_ZOOM);
         input.Wheel(notches, centre);
         wheels++;
         yield return 1;

@@ -142,7 +142,11 @@ public sealed class Planes : Controller
         scheduler.Invoke(this, ADD_GOLD, 1f, AddGold);
     }
 
-    public void AddGold() => admin.AddGold(goldAdded);
+    public void AddGold()
+    {
+        admin.AddGold(goldAdded);
+        admin.Notify(Notice.BONUS_PAID, Localization.L("toastBonus") + " +" + goldAdded.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     public void DeactivateExplosion() => planeExplode.SetActive(false);
 

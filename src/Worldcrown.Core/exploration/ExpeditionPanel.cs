@@ -25,6 +25,7 @@ public sealed class ExpeditionPanel : WorldPanel
         bodyText.Rect(256f, 124f, PANEL_WIDTH - 296f, 220f);
         AddChild(bodyText);
         closeButton = ui.PrimaryButton("ok", L("btnClose"), CloseExpeditionPanel);
+        defaultButton = closeButton;
         closeButton.Rect((PANEL_WIDTH - 300f) * 0.5f, PANEL_HEIGHT - 114f, 300f, 80f);
         AddChild(closeButton);
     }

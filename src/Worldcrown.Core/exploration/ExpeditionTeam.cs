@@ -99,8 +99,10 @@ public sealed class ExpeditionTeam : Controller
     {
         var c = country;
         if (c is null) return;
+        bool wasHidden = c.countryStatus is CountryStatus.HIDDENFREE or CountryStatus.HIDDENNOTFREE;
         if (c.countryStatus == CountryStatus.HIDDENFREE) { c.countryStatus = CountryStatus.FOUNDFREE; c.UpdateCanvas(); }
         else if (c.countryStatus == CountryStatus.HIDDENNOTFREE) { c.countryStatus = CountryStatus.FOUNDNOTFREE; c.UpdateCanvas(); }
+        if (wasHidden) CentralAdmin.instance?.Notify(Notice.COUNTRY_FOUND, Localization.L("toastFound") + " " + Localization.L(c.countryAb));
         onRevealed?.Invoke(c);
     }
 

@@ -27,6 +27,7 @@ public sealed class InformationUnknownPanel : WorldPanel
         bodyText.Rect(276f, 126f, PANEL_WIDTH - 316f, 230f);
         AddChild(bodyText);
         sendButton = ui.IconButton("send", L("sendExpedition"), "UI/Icons/expedition", SendExpedition);
+        defaultButton = sendButton;
         sendButton.Rect(PANEL_WIDTH - 40f - 260f - t.padding - 420f, PANEL_HEIGHT - 124f, 420f, 84f);
         AddChild(sendButton);
         closeButton = ui.SecondaryButton("cancel", L("btnClose"), CloseInformationUnknownPanel);

@@ -21,7 +21,8 @@ public sealed class MapSync : Controller
     {
         var w = world;
         bool secondary = w.admin.excessData2Shown;
-        foreach (var v in w.countryViews) v.Sync(secondary, force);
+        float viewSize = w.camera.orthographicSize;
+        foreach (var v in w.countryViews) v.Sync(secondary, viewSize, force);
         w.expeditionView?.Sync();
         w.caravanView?.Sync();
         var royal = w.admin.royalCountry;
@@ -32,10 +33,14 @@ public sealed class MapSync : Controller
             w.royalAirForceToken?.Sync(royal.royalAirForcePos);
         }
         var clouds = w.cloudObjects;
+        float cloudAlpha = w.clouds.alpha;
         for (int i = 0; i < clouds.Count; i++)
         {
             var c = (Cloud)clouds[i].userData!;
             clouds[i].localPosition = c.position;
+            // Faded out past the detail zoom, hidden once gone (no cost, never over a marker).
+            clouds[i].SetActive(cloudAlpha > 0f);
+            if (clouds[i].visual is SpriteVisual sv) sv.tint = sv.tint with { a = Clouds.CLOUD_ALPHA * cloudAlpha };
         }
         var tiles = w.oceanObjects;
         var ocean = w.ocean.oceanImages;

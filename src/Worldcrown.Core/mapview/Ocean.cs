@@ -29,6 +29,15 @@ public sealed class Ocean : Controller
         imageWidth = tileWidth;
         if (oceanImages.Count < 2) return;
         oceanImages[1] = oceanImages[0] + new Vector2(0, imageWidth);
+        Relay();
+    }
+
+    /// <summary>
+    /// Every column from the first one's place. Moving each tile on its own lets their float
+    /// rounding drift apart until a seam opens between columns that overlap by a hair.
+    /// </summary>
+    void Relay()
+    {
         int columns = oceanImages.Count / 2;
         for (int r = 0; r < rows; r++)
             for (int c = 1; c < columns; c++)
@@ -40,7 +49,8 @@ public sealed class Ocean : Controller
 
     public override void Step(float dt)
     {
-        for (int i = 0; i < oceanImages.Count; i++) oceanImages[i] += speed * dt;
+        for (int r = 0; r < rows && r < oceanImages.Count; r++) oceanImages[r] += speed * dt;
+        Relay();
         WrapTest();
     }
 
@@ -59,6 +69,7 @@ public sealed class Ocean : Controller
             temp.Add(new Vector2(oceanImages[r].X - (imageWidth - flickerOffset), oceanImages[r].Y));
         for (int i = n - 1; i >= rows; i--) oceanImages[i] = oceanImages[i - rows];
         for (int r = 0; r < rows; r++) oceanImages[r] = temp[r];
+        Relay();
         return true;
     }
 

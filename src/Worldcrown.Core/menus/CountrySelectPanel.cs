@@ -53,6 +53,10 @@ public sealed class CountrySelectPanel : MenuPage
     public readonly Label countryNameText;
     public readonly Image flag;
     public readonly ScrollList list;
+    /// <summary>Typing here keeps only the countries whose name holds the text.</summary>
+    public readonly TextInput searchField;
+    public const float SEARCH_HEIGHT = 72f;
+    public const int WHEEL_ROWS = 3;
     public readonly Panel areYouSurePanel2;
     public readonly ColorSelectPanel colorSelectPanel;
     bool started;
@@ -79,7 +83,13 @@ public sealed class CountrySelectPanel : MenuPage
         list.spacing = 6;
         list.paddingTop = list.paddingBottom = list.paddingLeft = 10;
         list.paddingRight = 22;
-        listBox.Add(list.Stretch(4, 4, 4, 4));
+        list.wheelRows = WHEEL_ROWS;
+        list.keyboardNavigation = true;
+        list.onSelect = i => { if (list.GetChild(i) is SampleCountryButton row) row.SelectCountry(); };
+        listBox.Add(list.Stretch(4, 4 + SEARCH_HEIGHT + 8, 4, 4));
+        searchField = b.TextInput("search", L("searchCountry"), font);
+        searchField.onValueChanged = Filter;
+        listBox.Add(searchField.Rect(10, 10, 740, SEARCH_HEIGHT));
 
         float rx = t.padding * 2 + 760 + 40, rw = W - rx - t.padding * 2;
         flag = b.Image("flag", null).PreserveAspect().Rect(rx + (rw - 300) / 2, 200, 300, 300);
@@ -119,10 +129,38 @@ public sealed class CountrySelectPanel : MenuPage
         }
     }
 
+    /// <summary>
+    /// Shows only the rows whose name (in the player's language, or the world's English name)
+    /// holds the text, ignoring case and accents; an empty text shows every row.
+    /// </summary>
+    public void Filter(string query)
+    {
+        string q = Fold(query.Trim());
+        for (int i = 0; i < list.childCount; i++)
+        {
+            if (list.GetChild(i) is not SampleCountryButton row) continue;
+            bool match = q.Length == 0 || Fold(row.countryNameText.text).Contains(q, StringComparison.Ordinal)
+                || Fold(row.myName).Contains(q, StringComparison.Ordinal);
+            if (row.active != match) row.SetActive(match);
+        }
+        list.verticalNormalizedPosition = 1f;
+    }
+
+    /// <summary>Lower case without accents ("Côte" finds "cote").</summary>
+    static string Fold(string s)
+    {
+        var d = s.ToLowerInvariant().Normalize(System.Text.NormalizationForm.FormD);
+        var sb = new System.Text.StringBuilder(d.Length);
+        foreach (char c in d)
+            if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.NonSpacingMark) sb.Append(c);
+        return sb.ToString();
+    }
+
     public void SelectCountry(string newCountry, int id)
     {
         if (id < 0 || id >= countrySelectList.Count) return;
         selectedCountryID = id;
+        list.selectedIndex = id < list.childCount ? id : -1;
         countryNameText.text = L(countrySelectList[id].countryAb);
         flag.picture = "CountryBalls/" + newCountry;
         selectedCountry = newCountry;

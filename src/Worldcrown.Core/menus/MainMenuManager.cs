@@ -134,6 +134,7 @@ public sealed class MainMenuManager : Controller
     public CountrySelectPanel countrySelectPanel = null!;
     public Panel areYouSurePanel1 = null!;
     public Slider volumeSlider = null!;
+    public World.SettingsBlock settingsBlock = null!;
     public Button continueButton = null!, secretButton = null!;
     public int secretClicks;
     public SoundSource? music;
@@ -223,7 +224,7 @@ public sealed class MainMenuManager : Controller
 
         optionsPanel = pages.AddChild(new MenuPage("optionsPanel", menu));
         {
-            const float W = 900f, H = 560f;
+            const float W = 900f, H = 560f + World.SettingsBlock.HEIGHT + 20f;
             var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(W, H);
             optionsPanel.Add(card);
             card.Add(b.Image("icon", "UI/Icons/settings").PreserveAspect().Rect(t.padding * 2, 26, 64, 64));
@@ -233,11 +234,13 @@ public sealed class MainMenuManager : Controller
             var box = b.Panel("volumeBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(t.padding * 2, 136, W - t.padding * 4, 170);
             card.Add(box);
             box.Add(b.Image("soundIcon", "UI/Icons/sound").PreserveAspect().Rect(20, 18, 52, 52));
-            box.Add(b.Label("volumeLabel", "", t.fontBody, t.text, font).BestFit(16).Localized("volume").Rect(88, 18, W - t.padding * 4 - 108, 52));
+            box.Add(b.Label("volumeLabel", "", t.fontBody, t.text, font).BestFit(16).Localized("settingsMusic").Rect(88, 18, W - t.padding * 4 - 108, 52));
             volumeSlider = b.Slider("volumeSlider", 0f, 1f, menu.host.prefs.GetFloat(VOLUME_KEY, VOLUME_DEFAULT));
             box.Add(volumeSlider.Rect(20, 92, W - t.padding * 4 - 40, 56));
+            settingsBlock = new World.SettingsBlock("settings", b, t, menu.host.settings, W - t.padding * 4, font);
+            card.Add(settingsBlock.Rect(t.padding * 2, 326, W - t.padding * 4, World.SettingsBlock.HEIGHT));
             card.Add(b.Button("changeLanguage", "", ChangeLanguage, font).LocalizedCaption("changeLanguage").Secondary(t)
-                .Rect(t.padding * 2, 340, W - t.padding * 4, 80));
+                .Rect(t.padding * 2, 340 + World.SettingsBlock.HEIGHT + 20f, W - t.padding * 4, 80));
             card.Add(b.Button("back", "", CloseOptions, font).LocalizedCaption("btnBack").Anchor(0.5f, 1f).Pos(0, -30).Size(320, 84));
         }
 
@@ -275,7 +278,7 @@ public sealed class MainMenuManager : Controller
     public void Step(bool escapeReleased)
     {
         if (!built) return;
-        if (music is not null) music.volume = volumeSlider.value;
+        if (music is not null) music.volume = menu.host.settings.MusicHeard(volumeSlider.value);
         if (!escapeReleased || menu.uiRoot.keyboardCaptured) return;
         if (secretPanel.isShown) TurnOffSecretPanel();
         else if (socialPanel.isShown) CloseSocialPanel();
@@ -339,7 +342,7 @@ public sealed class MainMenuManager : Controller
 
     public void CloseAreYouSurePanel1() => areYouSurePanel1.SetActive(false);
 
-    public void OpenOptions() { CloseAll(); optionsPanel.Show(); }
+    public void OpenOptions() { CloseAll(); settingsBlock.Sync(); optionsPanel.Show(); }
     public void OpenTutorial() { CloseAll(); howToPlayPanel.Show(); }
     public void OpenAttribution() { CloseAll(); attributionPanel.Show(); }
     public void OpenPrivacyPolicyPanel() { CloseAll(); privacyPolicyPanel.Show(); }

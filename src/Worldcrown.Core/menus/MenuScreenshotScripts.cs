@@ -6,7 +6,7 @@ namespace Worldcrown.Menus;
 /// </summary>
 public static class MenuScreenshotScripts
 {
-    public static readonly string[] names = { "menu-main", "menu-help", "menu-help-topic", "menu-options", "menu-colors", "menu-debug", "menu-to-world" };
+    public static readonly string[] names = { "menu-main", "menu-help", "menu-help-topic", "menu-options", "menu-colors", "menu-debug", "menu-to-world", "country-search" };
 
     /// <summary>Runs the script; each yielded number is frames to run before the next step. Unknown names throw.</summary>
     public static IEnumerable<int> Run(string name, MenuScene menu, string? language)
@@ -54,6 +54,14 @@ public static class MenuScreenshotScripts
                 yield return 2;
                 main.countrySelectPanel.colorSelectPanel.StartNewGame();
                 yield return 240;
+                break;
+            case "country-search":
+                // The country list searching as a player types "sw".
+                main.StartNewConfirm();
+                yield return 5;
+                main.countrySelectPanel.searchField.text = "sw";
+                main.countrySelectPanel.Filter("sw");
+                yield return 10;
                 break;
             case "menu-debug":
                 for (int t = 0; t < MainMenuManager.SECRET_TAPS; t++) main.SecretButtonClicked();

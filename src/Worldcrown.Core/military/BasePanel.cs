@@ -30,6 +30,7 @@ public sealed class BasePanel : MilitaryPanelBase
         changeBaseText = AddChild(build.Label("changeBaseText", "", theme.fontTitle, theme.accent, ui.textFont).BestFit(20f).Rect(230, 248, 620, 56));
 
         changeButton = AddChild(build.Button("changeButton", "", ChangeBase, ui.textFont)).Anchor(0.5f, 1f).Size(460, 84).Pos(0, -48);
+        defaultButton = changeButton;
         changeButtonText = changeButton.label!;
     }
 

@@ -113,6 +113,7 @@ public sealed class MilitaryBases
         militaryBase = newBase;
         var royal = CentralAdmin.instance?.royalCountry;
         if (royal is null) return;
+        CentralAdmin.instance!.Notify(Notice.BASE_MOVED, Localization.L("toastBaseMoved"));
         if (AnchorsOf(newBase) is { } a)
         {
             royal.royalArmyPos = a.royalArmyPos;

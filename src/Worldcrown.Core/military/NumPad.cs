@@ -36,6 +36,8 @@ public sealed class NumPad : MilitaryPanelBase
 
         pad = AddChild(build.NumberPad("pad", MAX_DIGITS));
         pad.Anchor(0.5f, 0.5f).Size(440, 600);
+        // Typing into a field that already holds a number starts a new one.
+        pad.replaceOnFirstDigit = true;
         pad.onChanged = _ => SyncFromPad();
         pad.onSubmit = _ => EnterButton();
         pad.clearKey.onClick = ClearButton;
@@ -63,7 +65,7 @@ public sealed class NumPad : MilitaryPanelBase
 
     public void NumberPressed(int digit)
     {
-        if (countString.Length <= MAX_DIGITS - 1) pad.Press(digit);
+        pad.Press(digit);
         ShowCount();
     }
 

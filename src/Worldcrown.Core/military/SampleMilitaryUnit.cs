@@ -116,7 +116,14 @@ public sealed class SampleMilitaryUnit : Panel
 
     public void Hire()
     {
-        if (unit is { } u && force is { } f && f.Hire(u, Requested(hireCountText)) > 0) ownedText.text = OwnedText(u);
+        if (unit is not { } u || force is not { } f) return;
+        int asked = Requested(hireCountText);
+        int bought = f.Hire(u, asked);
+        if (bought > 0) ownedText.text = OwnedText(u);
+        // Fewer than asked: say so, or the player believes the order went through whole.
+        if (bought < asked)
+            CentralAdmin.instance?.Notify(Notice.PARTIAL_HIRE, Localization.L("toastPartialHire") + " "
+                + bought.ToString(CultureInfo.InvariantCulture) + "/" + asked.ToString(CultureInfo.InvariantCulture));
     }
 
     public void HireAll()
@@ -135,8 +142,9 @@ public sealed class SampleMilitaryUnit : Panel
         var u = unit;
         if (u is null) return;
         bool notFull = u.unitsOwned != u.maxUnits;
-        hireButton.interactable = notFull;
+        hireButton.interactable = notFull && Force.HireableCount(u) > 0;
         hireAllButton.interactable = notFull;
+        retireButton.interactable = u.unitsOwned > 0;
 
         bool atWar = (AiMilitary.instance?.warStatus ?? WarStatus.STANDBY) == WarStatus.ATWAR;
         if (availabilityText.active != atWar) availabilityText.SetActive(atWar);
@@ -163,11 +171,9 @@ public sealed class SampleMilitaryUnit : Panel
         int left = u.maxUnits - u.unitsOwned;
         hireAllButton.interactable = n > 0;
         if (n == shownAffordable && left == shownLeft) return;
-        bool first = shownAffordable < 0;
         shownAffordable = n;
         shownLeft = left;
-        // Nothing affordable keeps the last offer on the disabled button (a fresh row shows 0).
-        if (n == 0 && !first) return;
+        // Every change shows, a full row's 0/0 too: the button never offers what it cannot buy.
         hireAllPriceText.text = NumberFormats.General(u.cost * n);
         hireAllCountText.text = n.ToString(CultureInfo.InvariantCulture) + "/" + left.ToString(CultureInfo.InvariantCulture);
     }

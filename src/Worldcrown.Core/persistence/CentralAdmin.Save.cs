@@ -19,7 +19,12 @@ public sealed partial class CentralAdmin
     public SaveRecovery.Choice? restoreChoice;
 
     /// <summary>The full save (autosave, quitting, leaving for the menu). False when there is no writer or a write at once failed.</summary>
-    public bool SaveGame() => WriteGame(minimized: false);
+    public bool SaveGame()
+    {
+        bool saved = WriteGame(minimized: false);
+        if (saved) Notify(Notice.GAME_SAVED, Localization.L("toastSaved"));
+        return saved;
+    }
 
     /// <summary>The minimized save, when the game goes to the background.</summary>
     public bool MinimizedSaveGame() => WriteGame(minimized: true);

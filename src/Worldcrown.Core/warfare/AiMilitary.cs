@@ -168,6 +168,8 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         // The navy always sails (it carries the army); without an enemy navy its front counts as won.
         hasNavyWarEnded = navyWonWar = !country.localNavyButton.present;
 
+        CentralAdmin.instance?.Notify(Notice.WAR_STARTED, Localization.L("toastWarStarted") + " " + Localization.L(country.countryAb));
+
         if (country.localAirForceButton.present)
         {
             airForceAi?.GoingToWar(country);
@@ -330,6 +332,10 @@ public sealed class AiMilitary : Controller, IMoverWar, IRoyalWarState
         }
         rotateMilitary = false;
 
+        // A retreat is the player's own choice: only a fought-out end is announced.
+        if (!retreat)
+            CentralAdmin.instance?.Notify(wonWar ? Notice.WAR_WON : Notice.WAR_LOST,
+                Localization.L(wonWar ? "toastWarWon" : "toastWarLost") + " " + Localization.L(enemy.countryAb));
         // The panel shows the result line; the log keeps the entry under its own subject.
         stage?.OpenWarResultPanel(report);
         report.subject = Localization.L("res8") + Localization.L(enemy.countryAb) + "....";

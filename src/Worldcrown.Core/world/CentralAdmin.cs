@@ -80,6 +80,7 @@ public sealed partial class CentralAdmin : Controller
     {
         if (!CanAfford(amount)) return false;
         ReduceGold(amount);
+        hud?.ShowSpend(amount);
         return true;
     }
 
@@ -97,6 +98,9 @@ public sealed partial class CentralAdmin : Controller
         int canPay = price > 0 ? (int)Math.Min(int.MaxValue, MathF.Truncate(GetGold() / price)) : int.MaxValue;
         return Math.Max(0, canPay);
     }
+
+    /// <summary>Tells the player about an event (a toast on the HUD, when there is one).</summary>
+    public void Notify(Notice notice, string text) => hud?.Notify(notice, text);
 
     public float GetGoldPerSec() => goldPerSecond;
 
@@ -170,6 +174,10 @@ public interface IAdminHud
     void PlayMissileButtonHint();
     void SetWorldFilled(float fill);
     void SetMissileFilled(float fill);
+    /// <summary>A toast for an event the player should notice.</summary>
+    void Notify(Notice notice, string text);
+    /// <summary>A purchase was paid: the figure falls from the treasury.</summary>
+    void ShowSpend(double amount);
 }
 
 /// <summary>The caravan's side of a colonization: its counter toward the next discount sale.</summary>

@@ -162,6 +162,15 @@ public sealed class MessagePanel : WorldPanel
         ClosePanel();
     }
 
+    public override Button? DefaultButton() => attackMessagePanel.active ? locateButton : null;
+
+    /// <summary>Esc in the detail box goes back to the list first.</summary>
+    public override void Back()
+    {
+        if (attackMessagePanel.active) CloseActualMessagePanel();
+        else ClosePanel();
+    }
+
     public void CloseActualMessagePanel()
     {
         attackMessagePanel.SetActive(false);

@@ -32,6 +32,7 @@ public sealed class SimpleMessagePanel : WorldPanel
         okButton = ui.PrimaryButton("ok", L("btnOk"), ClosePanel);
         okButton.Rect((PANEL_WIDTH - 300f) * 0.5f, PANEL_HEIGHT - 116f, 300f, 76f);
         AddChild(okButton);
+        defaultButton = okButton;
     }
 
     public void SetText(MessageInfo info)

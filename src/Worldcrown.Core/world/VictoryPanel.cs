@@ -37,6 +37,7 @@ public sealed class VictoryPanel : WorldPanel
         bodyText.Rect(290f, 266f, PANEL_WIDTH - 340f, 240f);
         AddChild(bodyText);
         closeButton = ui.PrimaryButton("ok", L("btnClose"), ui.CloseVictoryPanel);
+        defaultButton = closeButton;
         closeButton.Rect((PANEL_WIDTH - 320f) * 0.5f, PANEL_HEIGHT - 120f, 320f, 80f);
         AddChild(closeButton);
     }

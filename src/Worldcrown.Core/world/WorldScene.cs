@@ -216,6 +216,8 @@ public sealed class WorldScene : Scene
     void BuildClouds(SceneObject layer, SceneryTuning s)
     {
         clouds.speed = new Vector2(s.cloudSpeedX, s.cloudSpeedY);
+        clouds.fadeFrom = s.cloudFadeFrom;
+        clouds.fadeTo = s.cloudFadeTo;
         float width = cameraMovement.maxXRight - cameraMovement.maxXLeft;
         const int COUNT = 7;
         float cloudWidth = 9f;
@@ -225,7 +227,7 @@ public sealed class WorldScene : Scene
             float y = host.random.Range(cameraMovement.maxYBottom + 3f, cameraMovement.maxYTop - 6f);
             var c = new Cloud { position = new Vector2(x, y), image = "Images/Clouds/" + (i % 4).ToString(System.Globalization.CultureInfo.InvariantCulture), width = cloudWidth };
             clouds.cloudImages.Add(c);
-            var o = new SceneObject("cloud" + i, layer) { visual = new SpriteVisual(c.image, new Vector2(cloudWidth, cloudWidth * 0.5f)) { tint = new Color(1, 1, 1, 0.8f) } };
+            var o = new SceneObject("cloud" + i, layer) { visual = new SpriteVisual(c.image, new Vector2(cloudWidth, cloudWidth * 0.5f)) { tint = new Color(1, 1, 1, Clouds.CLOUD_ALPHA) } };
             o.userData = c;
             cloudObjects.Add(o);
         }
@@ -289,7 +291,27 @@ public sealed class WorldScene : Scene
     {
         // A press that turned into a pan opens nothing.
         if (cameraMovement.panning || !panEnabled) return;
-        base.OnMapTap(screenPosition);
+        var w = host.backend.window;
+        if (taps.Dispatch(root, camera, screenPosition, w.width, w.height, host.persistentRoot)) return;
+        // No marker there: a tap on a country's shape opens it as its info ball would.
+        CountryAt(camera.ScreenToWorld(screenPosition, w.width, w.height))?.OpenInfoPanel();
+    }
+
+    /// <summary>The country of a name (the scene object of its view carries it), or null.</summary>
+    public Country? CountryNamed(string name)
+    {
+        foreach (var v in countryViews)
+            if (string.Equals(v.country.countryName, name, StringComparison.Ordinal)) return v.country;
+        return null;
+    }
+
+    /// <summary>The country whose shape holds the map point (the smaller one for an enclave), or null at sea.</summary>
+    public Country? CountryAt(Vector2 world)
+    {
+        CountryView? best = null;
+        foreach (var v in countryViews)
+            if (v.Contains(world) && (best is null || v.area < best.area)) best = v;
+        return best?.country;
     }
 
     public override void OnMapDrag(Vector2 screenDelta, TouchPhase phase)

@@ -24,6 +24,8 @@ public sealed class GameHost
     public readonly AudioService audio;
     public readonly DataFolder data;
     public readonly KeyValueStore prefs;
+    /// <summary>The player's settings (UI scale, volumes, mute, full screen), applied live.</summary>
+    public readonly GameSettings settings;
     public readonly Effects effects;
     public readonly MapRenderer mapRenderer = new();
     public readonly FrameStats stats = new();
@@ -77,6 +79,7 @@ public sealed class GameHost
         audio = new AudioService(backend.audio, assets, log);
         data = new DataFolder(options.dataDir ?? DataFolder.ResolveDefault());
         prefs = new KeyValueStore(data.path, log);
+        settings = new GameSettings(prefs, backend.window);
         effects = new Effects(clock);
         scenes = new SceneManager(this);
         persistentControllers.Start();
@@ -149,6 +152,7 @@ public sealed class GameHost
             if (s.ui != null)
             {
                 s.ui.map ??= s;
+                if (s.ui is UI.UiRoot uiRoot) uiRoot.userScale = settings.uiScale;
                 s.ui.Update(input, clock.unscaledDt, w.width, w.height);
             }
             else pointer.Update(input, s);

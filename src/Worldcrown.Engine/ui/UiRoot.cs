@@ -29,6 +29,35 @@ public sealed class UiRoot : IScreenLayer
     public IMapInputSink? map { get; set; }
     public bool pointerOverUi => router.pointerOverUi;
     public float scale { get; private set; } = 1f;
+    float userScaleValue = 1f;
+
+    /// <summary>The player's UI scale on top of the window's (1 = as laid out).</summary>
+    public float userScale
+    {
+        get => userScaleValue;
+        set
+        {
+            if (value == userScaleValue || !float.IsFinite(value) || value <= 0f) return;
+            userScaleValue = value;
+            layoutDirty = true;
+        }
+    }
+
+    /// <summary>The largest panels (about 1600 × 1000 reference pixels) must still fit the window.</summary>
+    public const float FIT_WIDTH = 1600f, FIT_HEIGHT = 1000f;
+
+    /// <summary>
+    /// The window's scale times the player's, but never so large that the biggest panel leaves the
+    /// window, and never below the window's own scale for a player scale of 100 % or more.
+    /// </summary>
+    public static float ComputeScale(int width, int height, float userScale)
+    {
+        float baseScale = ComputeScale(width, height);
+        float wanted = baseScale * userScale;
+        if (userScale <= 1f || width <= 0 || height <= 0) return wanted;
+        float fit = MathF.Min(width / FIT_WIDTH, height / FIT_HEIGHT);
+        return MathF.Max(baseScale, MathF.Min(wanted, fit));
+    }
     public int windowWidth { get; private set; }
     public int windowHeight { get; private set; }
     /// <summary>This frame's input while <see cref="Update"/> runs (widgets read the keyboard from it).</summary>
@@ -56,6 +85,10 @@ public sealed class UiRoot : IScreenLayer
     bool enterDown;
 
     internal void ConsumeEnter() => enterConsumed = true;
+
+    /// <summary>Either Enter key: the main one or the keypad's.</summary>
+    public static bool IsEnter(InputState input) =>
+        input.keyPressed[(int)Key.ENTER] || input.keyPressed[(int)Key.KEYPAD_ENTER];
 
     internal bool TryConsumeEnter()
     {
@@ -102,7 +135,7 @@ public sealed class UiRoot : IScreenLayer
         ArgumentNullException.ThrowIfNull(input);
         this.input = input;
         enterConsumed = false;
-        enterDown = input.keyPressed[(int)Key.ENTER];
+        enterDown = IsEnter(input);
         escapePressed = input.keyPressed[(int)Key.ESCAPE];
         Resize(windowWidth, windowHeight);
         EnsureLayout();
@@ -132,7 +165,7 @@ public sealed class UiRoot : IScreenLayer
         if (windowWidth <= 0) Resize((int)REFERENCE_WIDTH, (int)REFERENCE_HEIGHT);
         if (!layoutDirty) return;
         layoutDirty = false;
-        scale = ComputeScale(windowWidth, windowHeight);
+        scale = ComputeScale(windowWidth, windowHeight, userScaleValue);
         canvas.scale = scale;
         var full = new RectF(0, 0, windowWidth, windowHeight);
         screen.SetRect(full, scale);

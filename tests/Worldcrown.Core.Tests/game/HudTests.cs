@@ -165,11 +165,13 @@ public class HudTests
         float v = slider.value;
         Assert.InRange(v, 0.1f, 0.45f);
 
+        // The slider is the music's; the sound effects keep their own volume (the sound slider's).
+        float sound = g.host.settings.soundVolume;
         Assert.Equal(v, hud.musicSource.volume, 5);
-        Assert.Equal(v, hud.colonisedSound!.volume, 5);
-        Assert.Equal(v, hud.nuclearSound!.volume, 5);
+        Assert.Equal(sound, hud.colonisedSound!.volume, 5);
+        Assert.Equal(sound, hud.nuclearSound!.volume, 5);
         foreach (var battle in new[] { hud.warSoundSource, hud.foreignAttackSoundSource!, hud.rebelAttackSoundSource!, hud.planeAudioSource! })
-            Assert.Equal(v * 0.27f, battle.volume, 5);
+            Assert.Equal(sound * 0.27f, battle.volume, 5);
         Assert.False(g.host.prefs.HasKey(UIControl.VOLUME_KEY));
 
         g.TapWidget(RESUME);
@@ -285,9 +287,12 @@ public class HudTests
         g.TapWidget(MILITARY);
         Assert.True(hud.isQuickMilitaryHintGiven);
         Assert.True(hud.quickMilitaryPanelMessage.isShown);
+        // The explanation shows alone; the page it points to opens once it is answered.
+        Assert.False(hud.royalMilitaryPanel.isShown);
         Assert.False(hud.quickMilitaryAnimator.GetBool("quickMilitary"));
         g.TapWidget("panels/quickMilitaryPanelMessage/ok");
         Assert.False(hud.quickMilitaryPanelMessage.isShown);
+        Assert.True(hud.royalMilitaryPanel.isShown);
 
         g.Seconds(20);
         Assert.False(hud.quickMilitaryAnimator.GetBool("quickMilitary"));
@@ -300,9 +305,10 @@ public class HudTests
         var hud = g.hud;
         g.TapWidget(HELP);
         Assert.True(hud.tutorialMessagePanel.isShown);
+        Assert.False(hud.howToPlayPanel.isShown); // never under the explanation
+        g.TapWidget("panels/tutorialMessagePanel/ok");
         Assert.True(hud.howToPlayPanel.isShown);
         Assert.Equal(0, hud.howToPlayPanel.contentIndex);
-        g.TapWidget("panels/tutorialMessagePanel/ok");
         g.TapWidget("panels/howToPlayPanel/back");
         Assert.False(hud.howToPlayPanel.isShown);
 
@@ -371,6 +377,36 @@ public class HudTests
         Assert.False(zoom.isShown);
         zoom.ShowAtStart();
         Assert.False(zoom.isShown);
+    }
+
+    [Fact]
+    public void Answered_hints_and_the_read_zoom_help_stay_away_in_the_next_game_of_the_same_player()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "wc-hints-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new WorldHarness(dataDir: data))
+            {
+                g.TapWidget("panels/zoomControlPanel/ok");
+                g.TapWidget(MILITARY);
+                g.TapWidget("panels/quickMilitaryPanelMessage/ok");
+                g.hud.royalMilitaryPanel.ClosePanel();
+                g.TapWidget(HELP);
+                g.TapWidget("panels/tutorialMessagePanel/ok");
+            }
+            // A new game (not a restore): still the same player.
+            using (var g = new WorldHarness(country: "Brazil", dataDir: data))
+            {
+                Assert.False(g.hud.zoomControlPanel.isShown);
+                Assert.True(g.hud.isQuickMilitaryHintGiven && g.hud.isTutorialHintGiven);
+                g.Seconds(6);
+                Assert.False(g.hud.quickMilitaryAnimator.GetBool("quickMilitary"));
+                g.TapWidget(MILITARY);
+                Assert.False(g.hud.quickMilitaryPanelMessage.isShown);
+                Assert.True(g.hud.royalMilitaryPanel.isShown);
+            }
+        }
+        finally { Directory.Delete(data, true); }
     }
 
     [Fact]

@@ -178,10 +178,15 @@ public sealed class MilitaryTests : IDisposable
         Assert.True(g.hud.royalArmyPanel.isShown);
         Assert.Equal("45", Text(field + "/Text"));
 
-        // Opening again continues from what the label shows.
+        // Opening again, the first digit starts a new number (the old one shows until then);
+        // before, a full field ignored every new digit.
         g.TapWidget(field);
+        Assert.Equal("45", g.hud.numPadPanel.pad.display.text);
         g.TapWidget(PAD + "6");
-        Assert.Equal("456", Text(field + "/Text"));
+        Assert.Equal("6", Text(field + "/Text"));
+        g.TapWidget(PAD + "0");
+        g.TapWidget(PAD + "0");
+        Assert.Equal("600", Text(field + "/Text"));
         g.input.KeyPress(Key.ENTER);
         g.Frames(3);
         g.TapWidget(ARMY + "/list/row0/hire");

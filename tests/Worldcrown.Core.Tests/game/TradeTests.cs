@@ -42,9 +42,11 @@ public sealed class TradeTests : IDisposable
 
     void TapMarket(Country c)
     {
-        g.scene.camera.position = c.GetMarketLocation();
+        // Where the marker is drawn (a market that would cover another marker is drawn beside its place).
+        var at = g.scene.countryViews[c.id].markerViews.Single(m => m.name == "market").position;
+        g.scene.camera.position = at;
         g.Frames(1);
-        g.Tap(g.ScreenOf(c.GetMarketLocation()));
+        g.Tap(g.ScreenOf(at));
         Assert.True(panel.isShown, "tapping the market marker of " + c.countryName + " did not open its panel");
     }
 

@@ -216,5 +216,9 @@ public sealed class SceneryTuning
     public float cloudSpeedY;
     public float oceanSpeedX = 0.04f;
     public int oceanRows = 2;
-    public float flickerOffset = 1f;
+    public float flickerOffset = 0.01f;
+    /// <summary>View size at and above which the clouds show fully.</summary>
+    public float cloudFadeFrom = 12f;
+    /// <summary>View size at and below which the clouds are gone (the markers' detail zoom).</summary>
+    public float cloudFadeTo = 8f;
 }

@@ -21,6 +21,7 @@ public static class ScreenshotScripts
         "propaganda", "colony-rebels", "rebellion", "attack-fleet",
         "missile-code", "missile-entry", "missile-targets", "missile-flight", "missile-detach", "missile-impact",
         "missile-report", "missile-bonus", "missile-bench",
+        "small-cuba", "small-switzerland", "small-bosnia", "attack-hopeless", "attack-sure", "toast",
     };
 
     /// <summary>The set-ups of the nuke mode scene.</summary>
@@ -107,7 +108,7 @@ public static class ScreenshotScripts
         var admin = scene.admin;
         var hud = scene.hud!;
         var cam = scene.cameraMovement;
-        hud.zoomControlPanel?.ClosePanel();
+        hud.zoomControlPanel?.Remove(); // not remembered: a screenshot is not the player reading it
         yield return 2;
         switch (name)
         {
@@ -390,6 +391,44 @@ public static class ScreenshotScripts
                 hud.OpenMissilePanel();
                 yield return 15;
                 break;
+            case "small-cuba" or "small-switzerland" or "small-bosnia":
+            {
+                // A small country among its neighbours, all found, at the zoom where its markers show.
+                string named = name switch { "small-cuba" => "Cuba", "small-switzerland" => "Switzerland", _ => "Bosnia and Herzegovina" };
+                var view = scene.countryViews.Find(v => v.country.countryName == named)!;
+                var c = view.country;
+                foreach (var other in admin.uncolonizedCountries)
+                    if (Vector2.Distance(other.location, c.location) < 4f)
+                    {
+                        if (other.countryStatus == CountryStatus.HIDDENFREE) other.SetCountryStatus(CountryStatus.FOUNDFREE);
+                        else if (other.countryStatus == CountryStatus.HIDDENNOTFREE) other.SetCountryStatus(CountryStatus.FOUNDNOTFREE);
+                    }
+                cam.cam.position = c.location;
+                cam.cam.orthographicSize = view.legibleViewSize * 0.95f;
+                yield return 30;
+                break;
+            }
+            case "attack-hopeless" or "attack-sure":
+            {
+                var cuba = scene.countryViews.Find(v => v.country.countryName == "Cuba")!.country;
+                cuba.SetCountryStatus(CountryStatus.FOUNDFREE);
+                ArmUp(admin.royalCountry!, name == "attack-sure" ? 200 : 40);
+                if (name == "attack-hopeless") cuba.army.currentStrength = 56;
+                cam.cam.position = cuba.location;
+                yield return 5;
+                hud.OpenInfoFoundPanel(cuba);
+                yield return 15;
+                break;
+            }
+            case "toast":
+            {
+                var target = Neighbour(scene, admin, needsNavy: false);
+                target.SetCountryStatus(CountryStatus.FOUNDFREE);
+                admin.Notify(Notice.COUNTRY_FOUND, Localization.L("toastFound") + " " + Localization.L(target.countryAb));
+                admin.Notify(Notice.GAME_SAVED, Localization.L("toastSaved"));
+                yield return 20;
+                break;
+            }
             case "bases":
                 cam.cam.orthographicSize = cam.defaultMaxCamSize;
                 yield return 5;

@@ -4,19 +4,18 @@ using Worldcrown.Platform.UI;
 namespace Worldcrown.World;
 
 /// <summary>
-/// A one-time explanation of a HUD button (the quick-military and tutorial buttons): shown over
-/// the panel the button opens, closed with its OK button. Closing it leaves the map lock and the
-/// blocker to the panel underneath.
+/// A one-time explanation of a HUD button (the quick-military and tutorial buttons): shown alone,
+/// before the page the button opens (never over it), closed with its OK button, which opens that
+/// page. While it shows the map stays still.
 /// </summary>
 public sealed class HintPage : WorldPanel
 {
     /// <summary>Above every panel, below the pause page.</summary>
-    public const int SORT_ORDER = 150;
+    public const int SORT_ORDER = 900_000;
 
     public readonly Button okButton;
     readonly Action close;
 
-    protected override bool blocksPan => false;
 
     public HintPage(UIControl ui, string name, string icon, string titleKey, string textKey, Action close) : base(name, ui)
     {
@@ -37,6 +36,7 @@ public sealed class HintPage : WorldPanel
             .Align(TextAlign.LEFT, VerticalAlign.TOP).Rect(168, 130, W - 168 - 32, H - 130 - 120));
         okButton = b.Button("ok", L("btnOk"), () => this.close(), font);
         this.Add(okButton.Anchor(0.5f, 1f).Pos(0, -28).Size(300, 76));
+        defaultButton = okButton;
     }
 
     public override void ClosePanel() => close();

@@ -19,9 +19,10 @@ public sealed class PausePanel : WorldPanel
     public readonly Button resumeButton;
     public readonly Panel card;
     /// <summary>Shown over the pause page; hidden each time the page is shown.</summary>
-    public readonly Panel developerPanel, socialMediaPanel;
+    public readonly Panel developerPanel, socialMediaPanel, settingsPanel;
     /// <summary>Where the saved games and settings live, as the developer page shows it.</summary>
     public readonly Label savesFolderText;
+    public readonly SettingsBlock settingsBlock;
     bool started;
 
     public PausePanel(UIControl ui) : base("pausePanel", ui)
@@ -41,12 +42,17 @@ public sealed class PausePanel : WorldPanel
             .Localized("pauseTitle").Rect(112, 26, W - 112 - t.padding * 2, 64));
         card.Add(b.Panel("rule", t.accent.WithAlpha(0.35f)).Raycast(false).Rect(t.padding * 2, 108, W - t.padding * 4, 2));
 
-        var box = b.Panel("volumeBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(t.padding * 2, 130, W - t.padding * 4, 160);
+        // The music volume at hand; the other settings on a page of their own beside it.
+        const float SETTINGS_W = 250f;
+        float boxW = W - t.padding * 4 - SETTINGS_W - 20f;
+        var box = b.Panel("volumeBox", t.panelInner, t.fieldSprite).Raycast(false).Rect(t.padding * 2, 130, boxW, 160);
         card.Add(box);
         box.Add(b.Image("soundIcon", "UI/Icons/sound").PreserveAspect().Rect(20, 16, 52, 52));
-        box.Add(b.Label("volumeLabel", "", t.fontBody, t.text, font).BestFit(16).Localized("volume").Rect(88, 16, W - t.padding * 4 - 108, 52));
+        box.Add(b.Label("volumeLabel", "", t.fontBody, t.text, font).BestFit(16).Localized("settingsMusic").Rect(88, 16, boxW - 108, 52));
         volumeSlider = b.Slider("volumeSlider", 0f, 1f, SLIDER_DEFAULT);
-        box.Add(volumeSlider.Rect(20, 86, W - t.padding * 4 - 40, 56));
+        box.Add(volumeSlider.Rect(20, 86, boxW - 40, 56));
+        card.Add(b.Button("settings", "", OpenSettingsPanel, font).LocalizedCaption("menuOptions").Secondary(t)
+            .Rect(W - t.padding * 2 - SETTINGS_W, 170, SETTINGS_W, 80));
 
         // Two columns of actions under the volume, the way back to the game at the bottom.
         float colW = (W - t.padding * 4 - 20) / 2f, rowH = 78f, x0 = t.padding * 2, x1 = x0 + colW + 20, y = 314;
@@ -69,6 +75,10 @@ public sealed class PausePanel : WorldPanel
 
         resumeButton = b.Button("resume", "", ClosePanel, font).LocalizedCaption("pauseResume");
         card.Add(resumeButton.Anchor(0.5f, 1f).Pos(0, -36).Size(360, 90));
+
+        settingsPanel = Page("settingsPanel", "menuOptions", "UI/Icons/settings", CloseSettingsPanel, out var settingsCard);
+        settingsBlock = new SettingsBlock("settings", b, t, ui.scene.host.settings, W - t.padding * 6, font);
+        settingsCard.Add(settingsBlock.Rect(t.padding * 3, 150, W - t.padding * 6, SettingsBlock.HEIGHT));
 
         developerPanel = Page("developerPanel", "developerTitle", "UI/Icons/crown", CloseDeveloperPanel, out var devCard);
         // The game's own facts: who makes it, that it stays offline, and where the saves are.
@@ -141,6 +151,21 @@ public sealed class PausePanel : WorldPanel
     public void OpenSaveQuestion() => ui.OpenSavePanel();
 
     public void OpenDeveloperPanel() => developerPanel.SetActive(true);
+    public void OpenSettingsPanel()
+    {
+        settingsBlock.Sync();
+        settingsPanel.SetActive(true);
+    }
+    public void CloseSettingsPanel() => settingsPanel.SetActive(false);
+
+    /// <summary>Esc: out of a page over the pause page first, then back to the game.</summary>
+    public override void Back()
+    {
+        if (settingsPanel.active) CloseSettingsPanel();
+        else if (developerPanel.active) CloseDeveloperPanel();
+        else if (socialMediaPanel.active) CloseSocialPanel();
+        else base.Back();
+    }
     public void CloseDeveloperPanel() => developerPanel.SetActive(false);
     public void OpenSocialPanel() => socialMediaPanel.SetActive(true);
     public void CloseSocialPanel() => socialMediaPanel.SetActive(false);
@@ -149,6 +174,8 @@ public sealed class PausePanel : WorldPanel
     {
         developerPanel.SetActive(false);
         socialMediaPanel.SetActive(false);
+        settingsPanel.SetActive(false);
+        settingsBlock.Sync();
         // The slider takes the stored volume the first time the page is shown.
         if (started) return;
         started = true;
@@ -179,7 +206,8 @@ public sealed class PausePanel : WorldPanel
 public sealed class SavePanel : WorldPanel
 {
     /// <summary>Over the pause page, from which it is asked.</summary>
-    public const int SORT_ORDER = HintPage.SORT_ORDER + 60;
+    // Over the pause page it is asked from, under the tooltips.
+    public const int SORT_ORDER = UIControl.PAUSE_SORT_ORDER + 5;
 
     protected override bool blocksPan => false;
 

@@ -21,6 +21,10 @@ public sealed partial class UIControl : IAdminHud
     public const float HINT_FIRST_DELAY = 5f, HINT_RETRY = 4f, HINT_PERIOD = 7f, HINT_ON = 3f;
     public const string MISSILE_STATE = "MissileButton";
     public const float DEBUG_TIME_SCALE = 3f;
+    /// <summary>The pause keys: Space or P open the pause page, and close it again.</summary>
+    public const Key PAUSE_KEY = Key.SPACE, PAUSE_KEY_2 = Key.P;
+    /// <summary>The pause page sits over everything, however many panels were opened before.</summary>
+    public const int PAUSE_SORT_ORDER = HintPage.SORT_ORDER + 1000;
     /// <summary>Developer shortcut for the debug speed-up (3× and back).</summary>
     public const Key DEBUG_SPEED_KEY = Key.F9;
 
@@ -48,6 +52,11 @@ public sealed partial class UIControl : IAdminHud
     public bool isQuickMilitaryHintGiven, isTutorialHintGiven;
 
     // Pages
+    public ToastStack toasts = null!;
+    public Tooltip tooltip = null!;
+    /// <summary>The HUD buttons with the key of the line that says what they do.</summary>
+    readonly List<(Button button, string tipKey)> hudTips = new();
+    public TreasuryChip treasuryChip = null!;
     public PausePanel pausePanel = null!;
     public ZoomControlPanel zoomControlPanel = null!;
     public HowToPlayPanel howToPlayPanel = null!;
@@ -78,7 +87,15 @@ public sealed partial class UIControl : IAdminHud
         tutorialMessagePanel = panelLayer.AddChild(new HintPage(this, "tutorialMessagePanel", "UI/Icons/info",
             "tutorialTitle", "tutorialText", CloseTutorialMessage));
         pausePanel = panelLayer.AddChild(new PausePanel(this));
-        pausePanel.sortOrder = HintPage.SORT_ORDER + 50;
+        pausePanel.sortOrder = PAUSE_SORT_ORDER;
+        pausePanel.defaultButton = pausePanel.resumeButton;
+        // Over every panel, under the pause page; they take no taps.
+        treasuryChip = panelLayer.AddChild(new TreasuryChip(this));
+        treasuryChip.sortOrder = HintPage.SORT_ORDER + 10;
+        toasts = panelLayer.AddChild(new ToastStack(this));
+        toasts.sortOrder = HintPage.SORT_ORDER + 20;
+        tooltip = panelLayer.AddChild(new Tooltip(this));
+        tooltip.sortOrder = PAUSE_SORT_ORDER + 10;
 
         admin.messageAnimator = messageButtonAnimator;
         scene.cameraMovement.onSatelliteChanged = OnSatelliteChanged;
@@ -89,7 +106,8 @@ public sealed partial class UIControl : IAdminHud
         // First step: music, volume, zoom help.
         musicPlayer.Start();
         AdjustVolume(hudHost.prefs.GetFloat(VOLUME_KEY, DEFAULT_VOLUME));
-        zoomControlPanel.ShowAtStart();
+        ReadAnsweredHints();
+        if (hudHost.prefs.GetInt(ZOOM_HELP_KEY) == 0) zoomControlPanel.ShowAtStart();
 
         // Second step: the hints, the treasury text.
         quickMilitaryAnimator.SetBool("quickMilitary", false);
@@ -110,6 +128,9 @@ public sealed partial class UIControl : IAdminHud
     void StepHud(float dt, float unscaledDt)
     {
         musicPlayer.PlayMusic();
+        StepTooltip(unscaledDt);
+        // A setting changed on the pause page or by a key: the volumes follow at once.
+        if (hudHost.settings.version != settingsSeen) AdjustVolume(hudHost.settings.musicVolume);
         missileButtonAnimator.Step(dt);
         quickMilitaryAnimator.Step(dt);
         tutorialAnimator.Step(dt);
@@ -120,7 +141,10 @@ public sealed partial class UIControl : IAdminHud
         newMessageShown = unread;
 
         if (root.keyboardCaptured) return;
+        var keys = hudHost.input;
         if (root.escapePressed) OnHudEscape();
+        else if (root.enterPressed) OnHudEnter();
+        else if (keys.keyPressed[(int)PAUSE_KEY] || keys.keyPressed[(int)PAUSE_KEY_2]) TogglePause();
         if (debugTools && hudHost.input.keyPressed[(int)DEBUG_SPEED_KEY] && !pausePanel.isShown)
         {
             if (hudHost.clock.timeScale == DEBUG_TIME_SCALE) Make1x(); else Make2x();
@@ -148,6 +172,21 @@ public sealed partial class UIControl : IAdminHud
         missileButtonAnimator.Play(missileButtonPlayID >= 0 ? missileButtonPlayID : missileButtonAnimator.StringToId(MISSILE_STATE));
 
     public void SetWorldFilled(float fill) => worldFilled.fillAmount = fill;
+
+    /// <summary>A toast with the event's icon and sound.</summary>
+    public void Notify(Notice notice, string text)
+    {
+        toasts.Show(notice, text);
+        var sound = notice switch
+        {
+            Notice.WAR_STARTED or Notice.WAR_LOST => warningSound,
+            Notice.WAR_WON or Notice.COUNTRY_FOUND => newMessageSound,
+            _ => clickSound,
+        };
+        sound?.PlayOneShot();
+    }
+
+    public void ShowSpend(double amount) => treasuryChip.Spent(amount);
     public void SetMissileFilled(float fill) => missileFilled.fillAmount = fill;
 
     // --- pause, sound ---
@@ -176,12 +215,17 @@ public sealed partial class UIControl : IAdminHud
 
     static bool IsSourcePlaying(SoundSource? s) => s is not null && s.isPlaying;
 
-    /// <summary>Every source at its share of the player's volume.</summary>
+    /// <summary>
+    /// The music at the given volume; every sound effect at its share of the separate sound volume
+    /// (the battle noise and aircraft well under it); all silent while muted.
+    /// </summary>
     public void AdjustVolume(float newVolume)
     {
-        float v = Math.Clamp(float.IsFinite(newVolume) ? newVolume : DEFAULT_VOLUME, 0f, 1f);
+        var settings = hudHost.settings;
+        float music = settings.MusicHeard(Math.Clamp(float.IsFinite(newVolume) ? newVolume : DEFAULT_VOLUME, 0f, 1f));
+        float v = settings.soundHeard;
         float battle = v * BATTLE_VOLUME_FACTOR;
-        SetSourceVolume(musicSource, v);
+        SetSourceVolume(musicSource, music);
         SetSourceVolume(warSoundSource, battle);
         SetSourceVolume(colonisedSound, v);
         SetSourceVolume(nuclearSound, v);
@@ -191,30 +235,61 @@ public sealed partial class UIControl : IAdminHud
         SetSourceVolume(clickSound, v);
         SetSourceVolume(newMessageSound, v);
         SetSourceVolume(warningSound, v);
+        settingsSeen = settings.version;
     }
+
+    int settingsSeen = -1;
 
     static void SetSourceVolume(SoundSource? s, float v)
     {
         if (s is not null) s.volume = v;
     }
 
-    /// <summary>Esc: back out of the page on top, or pause when the map is all there is.</summary>
+    /// <summary>Esc: one step back out of the page on top, or pause when the map is all there is.</summary>
     void OnHudEscape()
     {
         if (pausePanel.isShown)
         {
-            pausePanel.ClosePanel();
+            pausePanel.Back();
             return;
         }
+        if (TopPanel() is { } top) top.Back();
+        else OpenPausePanel();
+    }
+
+    /// <summary>Enter: the default button of the page on top, when it has one that can be pressed.</summary>
+    void OnHudEnter()
+    {
+        var top = pausePanel.isShown ? pausePanel : TopPanel();
+        if (top?.DefaultButton() is { } b && b.activeInHierarchy && b.interactable) b.Click();
+    }
+
+    void TogglePause()
+    {
+        if (pausePanel.isShown) pausePanel.ClosePanel();
+        else OpenPausePanel();
+    }
+
+    /// <summary>The shown panel drawn on top (the zoom help, a corner card, does not count).</summary>
+    public WorldPanel? TopPanel()
+    {
+        for (int i = panelLayer.childCount - 1; i >= 0; i--)
+            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel && p != pausePanel) return p;
+        return null;
+    }
+
+    /// <summary>
+    /// A HUD button that opens a page first closes the pages the HUD opened before, so pages
+    /// never stack see-through over each other (Messages, then Military, then Move base).
+    /// </summary>
+    public void CloseOpenPages()
+    {
         for (int i = panelLayer.childCount - 1; i >= 0; i--)
         {
-            if (panelLayer.GetChild(i) is WorldPanel p && p.isShown && p != zoomControlPanel)
-            {
-                p.ClosePanel();
-                return;
-            }
+            if (panelLayer.GetChild(i) is not WorldPanel p || !p.isShown || p == zoomControlPanel || p == pausePanel) continue;
+            if (p is HintPage) { afterHint = null; p.Hide(); panEnabled = true; }
+            else p.ClosePanel();
         }
-        OpenPausePanel();
     }
 
     // --- hints ---
@@ -249,38 +324,81 @@ public sealed partial class UIControl : IAdminHud
 
     public void StopTutorialHint() => tutorialAnimator.SetBool("tutorialHint", false);
 
-    /// <summary>The quick-military button: the explanation the first time, the royal forces every time.</summary>
+    // The hints are the player's, not one game's: once answered they stay answered in every game.
+    public const string QUICK_MILITARY_HINT_KEY = "HintQuickMilitary", TUTORIAL_HINT_KEY = "HintTutorial", ZOOM_HELP_KEY = "HintZoomHelp";
+
+    /// <summary>The page a one-time explanation points to; it opens when the explanation is answered, never under it.</summary>
+    Action? afterHint;
+
+    void RememberHint(string key)
+    {
+        hudHost.prefs.SetInt(key, 1);
+        hudHost.prefs.Save();
+    }
+
+    /// <summary>The hints this player already answered in an earlier game.</summary>
+    void ReadAnsweredHints()
+    {
+        var prefs = hudHost.prefs;
+        if (prefs.GetInt(QUICK_MILITARY_HINT_KEY) != 0) isQuickMilitaryHintGiven = true;
+        if (prefs.GetInt(TUTORIAL_HINT_KEY) != 0) isTutorialHintGiven = true;
+    }
+
+    /// <summary>
+    /// The quick-military button: the first time, the explanation alone, and the royal forces once
+    /// it is answered; every later time, the royal forces at once.
+    /// </summary>
     public void OpenQuickMilitaryPanel()
     {
+        quickMilitaryAnimator.SetBool("quickMilitary", false);
         if (!isQuickMilitaryHintGiven)
         {
             isQuickMilitaryHintGiven = true;
+            RememberHint(QUICK_MILITARY_HINT_KEY);
+            afterHint = OpenRoyalMilitaryPanel;
             quickMilitaryPanelMessage.Show();
+            return;
         }
-        quickMilitaryAnimator.SetBool("quickMilitary", false);
         OpenRoyalMilitaryPanel();
     }
 
-    public void CloseQuickMilitaryMessage() => quickMilitaryPanelMessage.Hide();
+    public void CloseQuickMilitaryMessage() => AnswerHint(quickMilitaryPanelMessage);
 
-    /// <summary>The tutorial button: the explanation the first time (hidden on later taps), the help pages every time.</summary>
+    /// <summary>The tutorial button: the explanation alone the first time, then the help pages.</summary>
     public void OpenTutorialPanel()
     {
+        tutorialAnimator.SetBool("tutorialHint", false);
         if (!isTutorialHintGiven)
         {
             isTutorialHintGiven = true;
+            RememberHint(TUTORIAL_HINT_KEY);
+            afterHint = OpenTutorial;
             tutorialMessagePanel.Show();
+            return;
         }
-        else tutorialMessagePanel.Hide();
-        tutorialAnimator.SetBool("tutorialHint", false);
+        tutorialMessagePanel.Hide();
         OpenTutorial();
     }
 
-    public void CloseTutorialMessage() => tutorialMessagePanel.Hide();
+    public void CloseTutorialMessage() => AnswerHint(tutorialMessagePanel);
+
+    void AnswerHint(HintPage page)
+    {
+        bool wasShown = page.isShown;
+        page.Hide();
+        panEnabled = true; // the page it points to locks the map again
+        var next = afterHint;
+        afterHint = null;
+        if (wasShown) next?.Invoke();
+    }
 
 
-    /// <summary>The zoom help goes for the rest of the scene.</summary>
-    public void CloseZoomControlPanel() => zoomControlPanel.Remove();
+    /// <summary>The zoom help goes, for this scene and every later start: the player has read it.</summary>
+    public void CloseZoomControlPanel()
+    {
+        zoomControlPanel.Remove();
+        RememberHint(ZOOM_HELP_KEY);
+    }
 
     // --- satellite view ---
 
@@ -372,12 +490,12 @@ public sealed partial class UIControl : IAdminHud
         hudLayer.Add(system);
         tutorialButton = HudButton(system, 0, "tutorial", "UI/Icons/info", "hudHelp", OpenTutorialPanel, out tutorialAnimator);
         tutorialAnimator.PulseWhile("tutorialHint");
-        pauseButton = HudButton(system, 1, "pause", "UI/Icons/settings", "hudPause", OpenPausePanel, out _);
+        pauseButton = HudButton(system, 1, "pause", "UI/Icons/settings", "hudPause", OpenPausePanel, out _, opensPage: false);
 
         // Actions, bottom right.
         var actions = b.Group("actions").Anchor(1f, 1f).Pos(-20, -12).Size(HUD_BUTTON_W * 5, HUD_BUTTON_H);
         hudLayer.Add(actions);
-        satelliteButton = HudButton(actions, 0, "satellite", "UI/Icons/satellite", "hudSatellite", ChangeDisplay, out _);
+        satelliteButton = HudButton(actions, 0, "satellite", "UI/Icons/satellite", "hudSatellite", ChangeDisplay, out _, opensPage: false);
         // The missile button shows readiness as a ring and opens the launch dialog.
         missileButton = HudButton(actions, 1, "missile", "UI/Icons/missile", "hudMissile", OpenMissilePanel, out missileButtonAnimator, missile: true);
         missileButtonAnimator.AddState(MISSILE_STATE, 2.4f, 3);
@@ -389,7 +507,57 @@ public sealed partial class UIControl : IAdminHud
     }
 
     /// <summary>A round HUD button with its icon, caption and pulse glow, in slot <paramref name="slot"/> of a row.</summary>
-    Button HudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile = false)
+    Button HudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile = false, bool opensPage = true)
+    {
+        var made = MakeHudButton(row, slot, name, icon, captionKey, onClick, out animator, missile, opensPage);
+        hudTips.Add((made, "tip" + char.ToUpperInvariant(captionKey[3]) + captionKey[4..]));
+        return made;
+    }
+
+    /// <summary>What the pointer rests on: a HUD button, else a marker on the map while no panel is open.</summary>
+    void StepTooltip(float dt)
+    {
+        var input = hudHost.input;
+        object? over = null;
+        string? tip = null;
+        if (input.hasMouse && input.touchCount == 0 && !pausePanel.isShown)
+        {
+            foreach (var (button, key) in hudTips)
+                if (button.hovered && button.activeInHierarchy && button.interactable) { over = button; tip = Localization.L(key); break; }
+            if (over is null && !root.pointerOverUi && panEnabled && !isPanning)
+            {
+                var w = hudHost.backend.window;
+                var hit = scene.taps.HitTest(scene.root, scene.camera, input.mousePosition, w.width, w.height, hudHost.persistentRoot);
+                if (hit is not null && MarkerTip(hit) is { } t) { over = hit; tip = t; }
+            }
+        }
+        tooltip.Follow(over, tip, input.mousePosition, root.scale, root.windowWidth, root.windowHeight, dt);
+    }
+
+    /// <summary>The marker's line: what a click opens, and whose it is.</summary>
+    string? MarkerTip(SceneObject hit)
+    {
+        Country? country = null;
+        string? marker = null;
+        for (var o = hit; o is not null; o = o.parent)
+        {
+            marker ??= o.name switch
+            {
+                "infoBall" => "info",
+                "production" => "tipProduction",
+                "market" => "tipMarket",
+                "rebel" => "tipRebels",
+                "localArmy" or "localNavy" or "localAirForce" or "forArmy" or "forNavy" or "forAirForce" => "tipForces",
+                _ => null,
+            };
+            if (marker is not null && scene.CountryNamed(o.name) is { } c) { country = c; break; }
+        }
+        if (marker is null || country is null) return null;
+        if (marker == "info") marker = country.countryStatus.IsHidden() ? "tipExpedition" : "tipInfo";
+        return Localization.L(marker) + " : " + Localization.L(country.countryAb);
+    }
+
+    Button MakeHudButton(Widget row, int slot, string name, string icon, string captionKey, Action onClick, out HudAnimator animator, bool missile, bool opensPage)
     {
         var b = root.build;
         var t = theme;
@@ -412,6 +580,7 @@ public sealed partial class UIControl : IAdminHud
         button.onClick = () =>
         {
             clickSound?.PlayOneShot();
+            if (opensPage) CloseOpenPages();
             onClick();
         };
         group.Add(button.Anchor(0.5f, 0f).Pos(0, 8).Size(HUD_BUTTON_SIZE, HUD_BUTTON_SIZE));

@@ -21,6 +21,15 @@ public abstract class WorldPanel : Panel
 
     public bool isShown => active;
 
+    /// <summary>The button Enter presses while this panel is on top (the dialog's default), or null.</summary>
+    public Button? defaultButton;
+
+    /// <summary>Enter's button now: a panel with a question open over it answers the question's.</summary>
+    public virtual Button? DefaultButton() => defaultButton;
+
+    /// <summary>Esc: one step back. A question open over the panel closes first; else the panel closes.</summary>
+    public virtual void Back() => ClosePanel();
+
     /// <summary>Shows the panel; <see cref="OnOpened"/> runs each time it is shown.</summary>
     public void Show()
     {

@@ -4,11 +4,14 @@ namespace Worldcrown.Platform.UI;
 
 /// <summary>
 /// Digits 0-9, a clear key and OK, with a display of up to <see cref="maxDigits"/> digits. While
-/// shown (and no text field has the focus) the keyboard's digits, Backspace and Enter work too.
+/// shown (and no text field has the focus) the keyboard's digits, Backspace and either Enter work too.
 /// </summary>
 public class NumberPad : Panel
 {
     public int maxDigits = 3;
+    /// <summary>The first digit typed after <see cref="value"/> was set starts a new number (as a selected field does).</summary>
+    public bool replaceOnFirstDigit;
+    bool replaceNext;
     /// <summary>What the display shows while nothing is typed.</summary>
     public string emptyDisplay = "0";
     public readonly Label display;
@@ -72,6 +75,7 @@ public class NumberPad : Panel
             if (v.Length > maxDigits) v = v[..maxDigits];
             for (int i = 0; i < v.Length; i++) if (v[i] < '0' || v[i] > '9') { v = ""; break; }
             SetDigits(v, notify: false);
+            replaceNext = replaceOnFirstDigit && v.Length > 0;
         }
     }
 
@@ -80,16 +84,28 @@ public class NumberPad : Panel
     /// <summary>Appends a digit unless the display is full.</summary>
     public void Press(int digit)
     {
-        if (digit < 0 || digit > 9 || digits.Length >= maxDigits) return;
+        if (digit < 0 || digit > 9) return;
+        if (replaceNext)
+        {
+            replaceNext = false;
+            SetDigits(((char)('0' + digit)).ToString(), notify: true);
+            return;
+        }
+        if (digits.Length >= maxDigits) return;
         SetDigits(digits + (char)('0' + digit), notify: true);
     }
 
     public void Back()
     {
+        replaceNext = false;
         if (digits.Length > 0) SetDigits(digits[..^1], notify: true);
     }
 
-    public void Clear() => SetDigits("", notify: true);
+    public void Clear()
+    {
+        replaceNext = false;
+        SetDigits("", notify: true);
+    }
 
     public void Submit() => onSubmit?.Invoke(digits);
 
@@ -112,6 +128,6 @@ public class NumberPad : Panel
             if (c >= '0' && c <= '9') Press(c - '0');
         }
         if (input.GetKeyDown(Key.BACKSPACE)) Back();
-        if (input.keyPressed[(int)Key.ENTER] && r.TryConsumeEnter()) Submit();
+        if (UiRoot.IsEnter(input) && r.TryConsumeEnter()) Submit();
     }
 }

@@ -134,7 +134,7 @@ public class TextInput : Panel
             changed = true;
         }
         if (changed) caretTime = 0;
-        if (input.keyPressed[(int)Key.ENTER])
+        if (UiRoot.IsEnter(input))
         {
             owner.ConsumeEnter();
             owner.SetFocus(null); // ends the edit
