@@ -28,7 +28,7 @@ public sealed class CountryView
     public const float OUTLINE_WIDTH = 0.035f;
     public static readonly Color OUTLINE_COLOR = new(0.16f, 0.22f, 0.30f, 0.85f);
 
-    public CountryView(Country country, WorldCountry data, SceneObject parent, string countryFont, MarkerLook look)
+    public CountryView(Country country, WorldCountry data, SceneObject parent, string countryFont, MarkerLook look, ShapeBatchVisual? shapes = null)
     {
         this.country = country;
         root = new SceneObject(country.countryName, parent);
@@ -37,9 +37,11 @@ public sealed class CountryView
         var shapeObject = new SceneObject("vectorMap", root) { z = 0f };
         shape = new VectorShapeVisual(vertices, indices, country.vectorMapColor, rings, OUTLINE_WIDTH) { outlineColor = OUTLINE_COLOR };
         shapeObject.visual = shape;
+        shapes?.Add(shape);
 
         details = new SceneObject("excessData", root) { z = 2f };
-        nameObject = new SceneObject("countryNameText", details) { z = 1f, localPosition = country.labelPosition };
+        // Just under the markers (z 1), so every name goes out in one run from the label page.
+        nameObject = new SceneObject("countryNameText", details) { z = 0.99f, localPosition = country.labelPosition };
         float nameHeight = Math.Clamp(data.labelRadius * 0.45f, 0.12f, 0.9f);
         nameLabel = new MapLabelVisual(country.nameText,
             new TextStyle(countryFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.Center, 0f, 3f, new Color(1f, 1f, 1f, 0.85f)),

@@ -128,9 +128,12 @@ public sealed class WorldScene : Scene
 
         var look = new MarkerLook();
         string countryFont = loc.countryFont ?? LocalizationManager.ENGLISH_COUNTRY_FONT;
+        // Every country's fill and outline in two meshes, drawn before the names and markers.
+        var shapes = new ShapeBatchVisual();
+        new SceneObject("countryShapes", countriesLayer) { visual = shapes };
         for (int i = 0; i < admin.allCountries.Count; i++)
         {
-            countryViews.Add(new CountryView(admin.allCountries[i], data.countries[i], countriesLayer, countryFont, look));
+            countryViews.Add(new CountryView(admin.allCountries[i], data.countries[i], countriesLayer, countryFont, look, shapes));
             if (i % 20 == 19) yield return 0.3f + 0.5f * i / admin.allCountries.Count;
         }
 

@@ -7,21 +7,50 @@ using Worldcrown.Platform;
 namespace Worldcrown.Desktop.Backend;
 
 /// <summary>
-/// Draws through raylib's batch (rlgl): triangles, lines and textured quads are queued and flushed
-/// by texture; static meshes (country outlines) live on the GPU and are drawn with one call each.
+/// Draws through raylib's batch (rlgl): triangles, lines and textured quads are queued and go out
+/// as one GL draw per run of one texture and one primitive kind. Pictures of an atlas page and
+/// packed label textures are parts of a shared page, so a run survives a change of picture.
+/// Coloured meshes (the country fills and outlines) live on the GPU and draw with one call each.
+/// <see cref="drawCalls"/> counts the GL draws themselves, including the ones rlgl splits off.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
-    const int RL_LINES = 0x0001, RL_TRIANGLES = 0x0004, RL_QUADS = 0x0007;
+    const int RL_QUADS = 0x0007;
+    // Z of coloured-mesh vertices: depth 0..1 maps into the projection's -100..100 range.
+    const float DEPTH_RANGE = 90f;
+    const int LABEL_PAGE = 2048, LABEL_PAD = 1;
 
-    readonly Dictionary<int, Texture2D> textures = new();
+    /// <summary>A texture as drawn: the GL texture and the part of it (the whole of it, or a cell of a page).</summary>
+    struct Tex
+    {
+        public uint gl;
+        public float u0, v0, du, dv;
+        public int width, height;
+        /// <summary>-1: its own GL texture; otherwise the picture page or label page it lives on.</summary>
+        public int page;
+        public bool labelPage;
+        public PackedLabels.Slot slot;
+        public Texture2D own;
+    }
+
+    readonly Dictionary<int, Tex> textures = new();
     readonly Dictionary<int, Mesh> meshes = new();
+    readonly List<(Texture2D tex, int users)> picturePages = new();
+    /// <summary>GL pages with a white cell, and the middle of that cell in uv.</summary>
+    readonly Dictionary<uint, Vector2> blanks = new();
+    uint firstBlankPage;
+    readonly List<PackedLabels> labelPages = new();
     readonly Stack<RectF> clips = new();
     int nextTexture = 1, nextMesh = 1;
     Material meshMaterial;
     bool materialReady;
     int width, height;
-    int batchDraws;
+
+    // The open rlgl draw: its texture, primitive and vertices so far (a GL draw when it closes).
+    uint runTexture;
+    int runMode;
+    int runVertices;
+
     public int drawCalls { get; private set; }
     public int textureCount => textures.Count;
 
@@ -57,15 +86,174 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     TextureId Keep(Texture2D tex)
     {
         int id = nextTexture++;
-        textures[id] = tex;
+        textures[id] = new Tex { gl = tex.Id, u0 = 0, v0 = 0, du = 1, dv = 1, width = tex.Width, height = tex.Height, page = -1, own = tex };
         return new TextureId(id);
+    }
+
+    /// <summary>Composes the page on the CPU, uploads it once and builds its mipmaps (cells sit on multiples of their size, so levels do not mix pictures).</summary>
+    public void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
+    {
+        var pixels = new byte[pageWidth * pageHeight * 4];
+        var placed = new bool[pictures.Length];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var pic = pictures[i];
+            if (pic.x < 0 || pic.y < 0 || pic.x + pic.width > pageWidth || pic.y + pic.height > pageHeight) continue;
+            if (pic.blank)
+            {
+                for (int row = 0; row < pic.height; row++)
+                    pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4, pic.width * 4).Fill(255);
+                placed[i] = true;
+                continue;
+            }
+            if (!File.Exists(pic.fullPath)) continue;
+            var image = Raylib.LoadImage(pic.fullPath);
+            if (image.Width == 0) continue;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Width != pic.width || image.Height != pic.height) Raylib.ImageResize(ref image, pic.width, pic.height);
+            var src = new ReadOnlySpan<byte>(image.Data, pic.width * pic.height * 4);
+            for (int row = 0; row < pic.height; row++)
+                src.Slice(row * pic.width * 4, pic.width * 4).CopyTo(pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4));
+            Raylib.UnloadImage(image);
+            placed[i] = true;
+        }
+        Texture2D page;
+        fixed (byte* p = pixels)
+        {
+            uint gl = Rlgl.LoadTexture(p, pageWidth, pageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+            page = new Texture2D { Id = gl, Width = pageWidth, Height = pageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        Raylib.GenTextureMipmaps(ref page);
+        Raylib.SetTextureFilter(page, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(page, TextureWrap.Clamp);
+        int pageIndex = picturePages.Count;
+        int users = 0;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            if (!placed[i]) { ids[i] = TextureId.None; continue; }
+            var pic = pictures[i];
+            int id = nextTexture++;
+            textures[id] = new Tex
+            {
+                gl = page.Id, page = pageIndex, width = pic.width, height = pic.height,
+                u0 = (float)pic.x / pageWidth, v0 = (float)pic.y / pageHeight,
+                du = (float)pic.width / pageWidth, dv = (float)pic.height / pageHeight,
+            };
+            ids[i] = new TextureId(id);
+            users++;
+            if (pic.blank)
+            {
+                blanks[page.Id] = new Vector2((pic.x + pic.width * 0.5f) / pageWidth, (pic.y + pic.height * 0.5f) / pageHeight);
+                if (firstBlankPage == 0) firstBlankPage = page.Id;
+            }
+        }
+        picturePages.Add((page, users));
+        if (users == 0) ReleasePicturePage(pageIndex);
+    }
+
+    void ReleasePicturePage(int index)
+    {
+        var (tex, users) = picturePages[index];
+        if (users > 0 || tex.Id == 0) return;
+        Flush();
+        blanks.Remove(tex.Id);
+        if (firstBlankPage == tex.Id) firstBlankPage = blanks.Count > 0 ? blanks.Keys.First() : 0;
+        Raylib.UnloadTexture(tex);
+        picturePages[index] = (default, 0);
+    }
+
+    public TextureId CreatePackedTexture(ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        if (!PackedLabels.Fits(w, h, LABEL_PAGE, LABEL_PAD)) return CreateTexture(rgba, w, h);
+        int id = nextTexture++;
+        var t = new Tex { labelPage = true, page = -1 };
+        if (!PlaceLabel(ref t, rgba, w, h)) return CreateTexture(rgba, w, h);
+        textures[id] = t;
+        return new TextureId(id);
+    }
+
+    /// <summary>Puts the pixels into a free slot of a label page (a new page when every page is full).</summary>
+    bool PlaceLabel(ref Tex t, ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        int pageIndex = -1;
+        PackedLabels.Slot slot = default;
+        for (int i = 0; i < labelPages.Count && pageIndex < 0; i++)
+            if (labelPages[i].TryAllocate(w, h, out slot)) pageIndex = i;
+        if (pageIndex < 0)
+        {
+            var fresh = new PackedLabels(LABEL_PAGE, LABEL_PAD);
+            var zero = new byte[LABEL_PAGE * LABEL_PAGE * 4];
+            fixed (byte* p = zero) fresh.gl = Rlgl.LoadTexture(p, LABEL_PAGE, LABEL_PAGE, PixelFormat.UncompressedR8G8B8A8, 1);
+            var tex = fresh.texture;
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            labelPages.Add(fresh);
+            pageIndex = labelPages.Count - 1;
+            if (!fresh.TryAllocate(w, h, out slot)) return false;
+        }
+        var page = labelPages[pageIndex];
+        WriteLabel(page, slot, rgba, w, h);
+        t.gl = page.gl;
+        t.page = pageIndex;
+        t.labelPage = true;
+        t.slot = slot;
+        t.width = w;
+        t.height = h;
+        t.u0 = (float)slot.x / LABEL_PAGE;
+        t.v0 = (float)slot.y / LABEL_PAGE;
+        t.du = (float)w / LABEL_PAGE;
+        t.dv = (float)h / LABEL_PAGE;
+        return true;
+    }
+
+    void WriteLabel(PackedLabels page, PackedLabels.Slot slot, ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        // The page may already be in the open draw: what was queued must go out with the old pixels.
+        if (runTexture == page.gl) Flush();
+        // The slot is cleared first so a shorter text leaves none of a longer one at its edge.
+        int cw = Math.Min(slot.width, w + 2 * LABEL_PAD), ch = Math.Min(slot.height, h + 2 * LABEL_PAD);
+        var scratch = page.Scratch(cw * ch * 4);
+        scratch.Clear();
+        for (int row = 0; row < h; row++)
+            rgba.Slice(row * w * 4, w * 4).CopyTo(scratch.Slice(((row + LABEL_PAD) * cw + LABEL_PAD) * 4));
+        fixed (byte* p = scratch)
+            Raylib.UpdateTextureRec(page.texture, new Rectangle(slot.x - LABEL_PAD, slot.y - LABEL_PAD, cw, ch), p);
     }
 
     public void UpdateTexture(TextureId id, ReadOnlySpan<byte> rgba, int w, int h)
     {
-        if (!textures.TryGetValue(id.value, out var tex)) return;
+        if (!textures.TryGetValue(id.value, out var t)) return;
+        if (t.labelPage)
+        {
+            var page = labelPages[t.page];
+            if (page.Holds(t.slot, w, h))
+            {
+                WriteLabel(page, t.slot, rgba, w, h);
+                t.width = w;
+                t.height = h;
+                t.du = (float)w / LABEL_PAGE;
+                t.dv = (float)h / LABEL_PAGE;
+                textures[id.value] = t;
+                return;
+            }
+            if (runTexture == page.gl) Flush();
+            page.Free(t.slot);
+            if (PackedLabels.Fits(w, h, LABEL_PAGE, LABEL_PAD) && PlaceLabel(ref t, rgba, w, h))
+            {
+                textures[id.value] = t;
+                return;
+            }
+            textures.Remove(id.value);
+            var own = CreateTexture(rgba, w, h);
+            textures[id.value] = textures[own.value];
+            textures.Remove(own.value);
+            return;
+        }
+        if (t.page >= 0) return; // a picture of an atlas page is not rewritten
+        var tex = t.own;
         if (tex.Width == w && tex.Height == h)
         {
+            if (runTexture == tex.Id) Flush();
             fixed (byte* p = rgba) Raylib.UpdateTexture(tex, p);
             return;
         }
@@ -76,15 +264,22 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             uint gl = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
             var fresh = new Texture2D { Id = gl, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(fresh, TextureFilter.Bilinear);
-            textures[id.value] = fresh;
+            textures[id.value] = new Tex { gl = gl, du = 1, dv = 1, width = w, height = h, page = -1, own = fresh };
         }
     }
 
     public void DestroyTexture(TextureId id)
     {
-        if (!textures.Remove(id.value, out var tex)) return;
-        Flush();
-        Raylib.UnloadTexture(tex);
+        if (!textures.Remove(id.value, out var t)) return;
+        if (runTexture == t.gl) Flush();
+        if (t.labelPage) labelPages[t.page].Free(t.slot);
+        else if (t.page >= 0)
+        {
+            var (tex, users) = picturePages[t.page];
+            picturePages[t.page] = (tex, users - 1);
+            ReleasePicturePage(t.page);
+        }
+        else Raylib.UnloadTexture(t.own);
     }
 
     public MeshId CreateMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> indices)
@@ -110,6 +305,52 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new MeshId(id);
     }
 
+    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth)
+    {
+        int n = vertices.Length / 3 * 3;
+        if (n == 0 || rgba.Length < n || depth.Length < n) return default;
+        var mesh = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = n / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            mesh.Vertices[i * 3] = vertices[i].X;
+            mesh.Vertices[i * 3 + 1] = vertices[i].Y;
+            mesh.Vertices[i * 3 + 2] = Math.Clamp(depth[i], 0f, 1f) * DEPTH_RANGE;
+        }
+        rgba[..n].CopyTo(new Span<uint>(mesh.Colors, n));
+        // Dynamic, so the colour buffer can be rewritten in place.
+        Raylib.UploadMesh(ref mesh, true);
+        int id = nextMesh++;
+        meshes[id] = mesh;
+        return new MeshId(id);
+    }
+
+    public void UpdateMeshColors(MeshId id, int firstVertex, ReadOnlySpan<uint> rgba)
+    {
+        if (!meshes.TryGetValue(id.value, out var m) || m.Colors == null) return;
+        int count = Math.Min(rgba.Length, m.VertexCount - firstVertex);
+        if (firstVertex < 0 || count <= 0) return;
+        rgba[..count].CopyTo(new Span<uint>((uint*)m.Colors + firstVertex, count));
+        fixed (uint* p = rgba)
+            Raylib.UpdateMeshBuffer(m, 3, p, count * 4, firstVertex * 4);
+    }
+
+    public void DrawColoredMesh(MeshId id)
+    {
+        if (!meshes.TryGetValue(id.value, out var m)) return;
+        Flush();
+        meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Rlgl.EnableDepthTest();
+        Raylib.DrawMesh(m, meshMaterial, Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        drawCalls++;
+    }
+
     public void DestroyMesh(MeshId id)
     {
         if (meshes.Remove(id.value, out var mesh)) Raylib.UnloadMesh(mesh);
@@ -118,9 +359,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void BeginFrame(WColor clear)
     {
         drawCalls = 0;
+        runVertices = 0;
         width = Raylib.GetRenderWidth();
         height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
+        // Clears colour and depth (the coloured meshes order themselves by depth).
         Raylib.ClearBackground(ToRl(clear));
         if (!materialReady)
         {
@@ -170,14 +413,45 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.LoadIdentity();
     }
 
+    /// <summary>Sends the queued draws to GL; each run with vertices is one GL draw.</summary>
     void Flush()
     {
-        if (batchDraws > 0)
+        if (runVertices > 0)
         {
             Rlgl.DrawRenderBatchActive();
             drawCalls++;
-            batchDraws = 0;
+            runVertices = 0;
         }
+    }
+
+    /// <summary>
+    /// Before queueing vertices: rlgl starts a new draw when the texture or the primitive changes,
+    /// and sends everything when its buffer is full; both close the open run, which is one GL draw.
+    /// </summary>
+    void Queue(uint texture, int mode, int vertices)
+    {
+        if (runVertices > 0 && (texture != runTexture || mode != runMode))
+        {
+            drawCalls++;
+            runVertices = 0;
+        }
+        if (Rlgl.CheckRenderBatchLimit(vertices) && runVertices > 0)
+        {
+            drawCalls++;
+            runVertices = 0;
+        }
+        runTexture = texture;
+        runMode = mode;
+        runVertices += vertices;
+    }
+
+    /// <summary>Where untextured drawing samples white: the open run's page if it has a white cell, else any page's, else raylib's white texture.</summary>
+    uint White(out Vector2 uv)
+    {
+        if (runVertices > 0 && blanks.TryGetValue(runTexture, out uv)) return runTexture;
+        if (firstBlankPage != 0 && blanks.TryGetValue(firstBlankPage, out uv)) return firstBlankPage;
+        uv = Vector2.Zero;
+        return Rlgl.GetTextureIdDefault();
     }
 
     public void DrawMesh(MeshId mesh, in Matrix3x2 transform, WColor color)
@@ -199,19 +473,22 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (points.Length < 3) return;
         var c = ToRl(color);
         int n = points.Length / 3 * 3;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        uint white = White(out var uv);
+        // Each triangle goes out as a quad with its last corner twice, so it shares the run of the quads around it.
         for (int i = 0; i < n; i += 3)
         {
-            if (Rlgl.CheckRenderBatchLimit(3)) drawCalls++;
-            Rlgl.Begin(RL_TRIANGLES);
+            Queue(white, RL_QUADS, 4);
+            Rlgl.SetTexture(white);
+            Rlgl.Begin(RL_QUADS);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
             Rlgl.Vertex2f(points[i].X, points[i].Y);
             Rlgl.Vertex2f(points[i + 1].X, points[i + 1].Y);
+            Rlgl.Vertex2f(points[i + 2].X, points[i + 2].Y);
             Rlgl.Vertex2f(points[i + 2].X, points[i + 2].Y);
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
-        batchDraws++;
     }
 
     public void DrawLines(ReadOnlySpan<Vector2> points, bool closed, float lineWidth, WColor color)
@@ -221,9 +498,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var c = ToRl(color);
         float hw = lineWidth * 0.5f;
         int segments = closed ? n : n - 1;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(RL_QUADS);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        uint white = White(out var uv);
         for (int i = 0; i < segments; i++)
         {
             var a = points[i];
@@ -235,35 +510,47 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // Extend each segment by half a width so joints do not show notches.
             var ext = d * (hw / len);
             var a0 = a - ext; var b0 = b + ext;
-            if (Rlgl.CheckRenderBatchLimit(4)) { drawCalls++; Rlgl.Begin(RL_QUADS); Rlgl.Color4ub(c.R, c.G, c.B, c.A); }
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(a0.X + nrm.X, a0.Y + nrm.Y);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(a0.X - nrm.X, a0.Y - nrm.Y);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(b0.X - nrm.X, b0.Y - nrm.Y);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(b0.X + nrm.X, b0.Y + nrm.Y);
+            Queue(white, RL_QUADS, 4);
+            Rlgl.SetTexture(white);
+            Rlgl.Begin(RL_QUADS);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(a0.X + nrm.X, a0.Y + nrm.Y);
+            Rlgl.Vertex2f(a0.X - nrm.X, a0.Y - nrm.Y);
+            Rlgl.Vertex2f(b0.X - nrm.X, b0.Y - nrm.Y);
+            Rlgl.Vertex2f(b0.X + nrm.X, b0.Y + nrm.Y);
+            Rlgl.End();
         }
-        Rlgl.End();
         Rlgl.SetTexture(0);
-        batchDraws++;
     }
 
     public void DrawQuad(TextureId texture, in Quad dest, in RectF uv, WColor tint)
     {
         uint gl;
-        if (!texture.isValid) gl = Rlgl.GetTextureIdDefault();
-        else if (textures.TryGetValue(texture.value, out var tex)) gl = tex.Id;
+        float u0 = uv.x, v0 = uv.y, u1 = uv.xMax, v1 = uv.yMax;
+        if (!texture.isValid)
+        {
+            gl = White(out var w);
+            if (gl != Rlgl.GetTextureIdDefault()) { u0 = u1 = w.X; v0 = v1 = w.Y; }
+        }
+        else if (textures.TryGetValue(texture.value, out var t))
+        {
+            gl = t.gl;
+            u0 = t.u0 + uv.x * t.du; u1 = t.u0 + uv.xMax * t.du;
+            v0 = t.v0 + uv.y * t.dv; v1 = t.v0 + uv.yMax * t.dv;
+        }
         else return;
         var c = ToRl(tint);
-        if (Rlgl.CheckRenderBatchLimit(4)) drawCalls++;
+        Queue(gl, RL_QUADS, 4);
         Rlgl.SetTexture(gl);
         Rlgl.Begin(RL_QUADS);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.x, uv.y); Rlgl.Vertex2f(dest.p0.X, dest.p0.Y);
-        Rlgl.TexCoord2f(uv.x, uv.yMax); Rlgl.Vertex2f(dest.p3.X, dest.p3.Y);
-        Rlgl.TexCoord2f(uv.xMax, uv.yMax); Rlgl.Vertex2f(dest.p2.X, dest.p2.Y);
-        Rlgl.TexCoord2f(uv.xMax, uv.y); Rlgl.Vertex2f(dest.p1.X, dest.p1.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dest.p0.X, dest.p0.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(dest.p3.X, dest.p3.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(dest.p2.X, dest.p2.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(dest.p1.X, dest.p1.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        batchDraws++;
     }
 
     public void PushClip(RectF screenRect)
@@ -299,9 +586,89 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var t in textures.Values)
+            if (t.page < 0 && !t.labelPage) Raylib.UnloadTexture(t.own);
         textures.Clear();
+        foreach (var (tex, _) in picturePages)
+            if (tex.Id != 0) Raylib.UnloadTexture(tex);
+        picturePages.Clear();
+        foreach (var p in labelPages) Raylib.UnloadTexture(p.texture);
+        labelPages.Clear();
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
         meshes.Clear();
+    }
+}
+
+/// <summary>
+/// Free space of one label page: slots of power-of-two sizes (with a transparent border), cut from
+/// shelves of one height each and handed back to a free list by size, so labels that change
+/// their text again and again reuse the same few slots.
+/// </summary>
+internal sealed class PackedLabels
+{
+    public readonly record struct Slot(int x, int y, int width, int height);
+
+    readonly int size, pad;
+    readonly Dictionary<(int, int), Stack<Slot>> free = new();
+    readonly List<(int y, int height, int x)> shelves = new();
+    int nextShelfY;
+    byte[] scratch = new byte[4096];
+    public uint gl;
+
+    public PackedLabels(int size, int pad)
+    {
+        this.size = size;
+        this.pad = pad;
+    }
+
+    public Texture2D texture => new() { Id = gl, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public static bool Fits(int w, int h, int size, int pad) =>
+        w > 0 && h > 0 && w + 2 * pad <= size / 2 && h + 2 * pad <= size / 8;
+
+    static int Class(int v) => (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, v));
+
+    /// <summary>True when the slot takes a picture of that size without moving.</summary>
+    public bool Holds(Slot s, int w, int h) => w + 2 * pad <= s.width && h + 2 * pad <= s.height;
+
+    public bool TryAllocate(int w, int h, out Slot slot)
+    {
+        int cw = Class(w + 2 * pad), ch = Class(h + 2 * pad);
+        if (free.TryGetValue((cw, ch), out var stack) && stack.Count > 0)
+        {
+            slot = stack.Pop();
+            return true;
+        }
+        for (int i = 0; i < shelves.Count; i++)
+        {
+            var (y, height, x) = shelves[i];
+            if (height == ch && x + cw <= size)
+            {
+                shelves[i] = (y, height, x + cw);
+                slot = new Slot(x + pad, y + pad, cw, ch);
+                return true;
+            }
+        }
+        if (nextShelfY + ch > size)
+        {
+            slot = default;
+            return false;
+        }
+        shelves.Add((nextShelfY, ch, cw));
+        slot = new Slot(pad, nextShelfY + pad, cw, ch);
+        nextShelfY += ch;
+        return true;
+    }
+
+    public void Free(Slot s)
+    {
+        if (!free.TryGetValue((s.width, s.height), out var stack)) free[(s.width, s.height)] = stack = new Stack<Slot>();
+        stack.Push(s);
+    }
+
+    public Span<byte> Scratch(int bytes)
+    {
+        if (scratch.Length < bytes) scratch = new byte[Math.Max(bytes, scratch.Length * 2)];
+        return scratch.AsSpan(0, bytes);
     }
 }

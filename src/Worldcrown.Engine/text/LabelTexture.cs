@@ -37,7 +37,7 @@ public sealed class LabelTexture
         }
         var pixels = bmp.rgba.AsSpan(0, bmp.width * bmp.height * 4);
         if (texture.isValid) render.UpdateTexture(texture, pixels, bmp.width, bmp.height);
-        else texture = render.CreateTexture(pixels, bmp.width, bmp.height);
+        else texture = render.CreatePackedTexture(pixels, bmp.width, bmp.height);
         return texture;
     }
 

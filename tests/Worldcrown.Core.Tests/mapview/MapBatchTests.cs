@@ -1,0 +1,28 @@
+using Worldcrown.Platform;
+using Worldcrown.Tests.Game;
+using Worldcrown.World;
+
+namespace Worldcrown.Tests.MapView;
+
+public class MapBatchTests
+{
+    [Fact]
+    public void The_whole_map_with_every_country_found_draws_in_a_handful_of_calls_and_a_new_colour_rewrites_only_colours()
+    {
+        using var g = new WorldHarness();
+        foreach (int frames in ScreenshotScripts.Run("world-all", g.scene)) g.Frames(frames);
+        g.Frames(3);
+        var r = g.backend.headlessRender;
+        // Thousands of quads (balls, eyes, badges, gauges, names, clouds) and two meshes for 160 countries.
+        Assert.True(r.mapQuads > 1000, "quads " + r.mapQuads);
+        Assert.InRange(r.mapDrawCalls, 1, 10);
+
+        var china = g.Country("China");
+        int updates = r.colorUpdates, meshes = r.meshCount;
+        china.SetCountryStatus(CountryStatus.COLONIZED);
+        g.Frames(2);
+        Assert.True(r.colorUpdates > updates);
+        Assert.Equal(meshes, r.meshCount);
+        Assert.InRange(r.mapDrawCalls, 1, 10);
+    }
+}
