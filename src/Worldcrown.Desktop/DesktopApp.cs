@@ -12,6 +12,8 @@ namespace Worldcrown.Desktop;
 internal static class DesktopApp
 {
     const string WINDOW_WIDTH = "WindowWidth", WINDOW_HEIGHT = "WindowHeight";
+    /// <summary>Multisampling, 1 on (the default) or 0 off: a software renderer spends about a third of its frame on it.</summary>
+    public const string MULTISAMPLING = "Multisampling";
 
     public static int Run(CommandLine cl)
     {
@@ -32,11 +34,18 @@ internal static class DesktopApp
             height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
         }
 
+        bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
+        if (cl.msaa is { } chosen)
+        {
+            prefsAtStart.SetInt(MULTISAMPLING, chosen ? 1 : 0);
+            prefsAtStart.Save();
+        }
+
         DesktopPlatform platform;
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
-                vsync: cl.mode == RunMode.Play, msaa: true, audio: !cl.noAudio,
+                vsync: cl.mode == RunMode.Play, msaa: msaa, audio: !cl.noAudio,
                 iconPath: Path.Combine(assets, "Icons", "app-64.png")), new SkiaTextEngine(assets));
         }
         catch (DisplayUnavailableException e)
@@ -193,6 +202,7 @@ internal static class DesktopApp
         int gcBefore = GC.CollectionCount(0);
         for (int f = 0; f < n; f++)
         {
+            if (f == n - 1 && cl.geometryPath is not null) platform.renderer.recording = new MapRecording();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step(DT);
@@ -205,6 +215,11 @@ internal static class DesktopApp
             update[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             draw[f] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
             swap[f] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        }
+        if (platform.renderer.recording is { } rec)
+        {
+            platform.renderer.recording = null;
+            rec.Write(Path.GetFullPath(cl.geometryPath!));
         }
         var inv = CultureInfo.InvariantCulture;
         string Line(string what, double[] v)

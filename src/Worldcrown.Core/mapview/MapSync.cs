@@ -13,6 +13,9 @@ public sealed class MapSync : Controller
 
     public MapSync(WorldScene world) { this.world = world; }
 
+    int seenChanges = -1;
+    int seenSecondary = -1;
+
     protected override void Setup() => Sync(true);
 
     public override void Step(float dt) => Sync(false);
@@ -21,7 +24,15 @@ public sealed class MapSync : Controller
     {
         var w = world;
         bool secondary = w.admin.excessData2Shown;
-        foreach (var v in w.countryViews) v.Sync(secondary, force);
+        // The views copy only what a version says changed; when no version moved there is nothing to look at.
+        int sv = secondary ? 1 : 0;
+        if (force || seenChanges != Marker.changes || seenSecondary != sv)
+        {
+            seenChanges = Marker.changes;
+            seenSecondary = sv;
+            var views = w.countryViews;
+            for (int i = 0; i < views.Count; i++) views[i].Sync(secondary, force);
+        }
         w.expeditionView?.Sync();
         var royal = w.admin.royalCountry;
         if (royal is not null)

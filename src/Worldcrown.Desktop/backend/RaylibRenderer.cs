@@ -53,6 +53,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public int drawCalls { get; private set; }
     public int textureCount => textures.Count;
+    /// <summary>Set to record what the next frames draw in the map layer (the floor benchmark replays it).</summary>
+    public MapRecording? recording;
+    bool inMap;
 
     public TextureId LoadTexture(string fullPath, out int w, out int h)
     {
@@ -345,6 +348,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!meshes.TryGetValue(id.value, out var m)) return;
         Flush();
         meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        if (inMap) recording?.Mesh(m);
         Rlgl.EnableDepthTest();
         Raylib.DrawMesh(m, meshMaterial, Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
@@ -385,9 +389,15 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 * Matrix4x4.CreateRotationZ(-camera.rotation * MathF.PI / 180f)
                 * Matrix4x4.CreateTranslation(camera.position.X, camera.position.Y, 0) * proj;
         SetProjection(proj);
+        inMap = true;
+        recording?.Begin(Matrix4x4.Transpose(proj));
     }
 
-    public void EndMap() => Flush();
+    public void EndMap()
+    {
+        Flush();
+        inMap = false;
+    }
 
     public void BeginScreen()
     {
@@ -541,6 +551,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         else return;
         var c = ToRl(tint);
+        if (inMap) recording?.Quad(dest, u0, v0, u1, v1, c);
         Queue(gl, RL_QUADS, 4);
         Rlgl.SetTexture(gl);
         Rlgl.Begin(RL_QUADS);
@@ -596,6 +607,64 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         labelPages.Clear();
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
         meshes.Clear();
+    }
+}
+
+/// <summary>
+/// The map layer of one frame as drawn: the projection, the coloured meshes (positions with depth,
+/// colours) and every textured quad with its uv on its page. Untextured triangles (gauges) are left
+/// out; they are a few hundred of the quads' size. Written for the floor benchmark in benchmarks/.
+/// </summary>
+internal sealed unsafe class MapRecording
+{
+    public Matrix4x4 projection;
+    public readonly List<(float[] xyz, uint[] rgba)> meshes = new();
+    public readonly List<float> quads = new();
+    public readonly List<uint> quadColors = new();
+
+    public void Begin(Matrix4x4 proj)
+    {
+        projection = proj;
+        meshes.Clear();
+        quads.Clear();
+        quadColors.Clear();
+    }
+
+    public void Mesh(Mesh m)
+    {
+        var xyz = new float[m.VertexCount * 3];
+        new ReadOnlySpan<float>(m.Vertices, xyz.Length).CopyTo(xyz);
+        var rgba = new uint[m.VertexCount];
+        if (m.Colors != null) new ReadOnlySpan<uint>(m.Colors, rgba.Length).CopyTo(rgba);
+        meshes.Add((xyz, rgba));
+    }
+
+    public void Quad(in Quad q, float u0, float v0, float u1, float v1, Raylib_cs.Color c)
+    {
+        quads.AddRange([q.p0.X, q.p0.Y, q.p1.X, q.p1.Y, q.p2.X, q.p2.Y, q.p3.X, q.p3.Y, u0, v0, u1, v1]);
+        quadColors.Add((uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
+    }
+
+    /// <summary>"WCMAP1", the projection (16 floats, column-major), meshes (count, then vertices, xyz, rgba), quads (count, then 12 floats and a colour each).</summary>
+    public void Write(string path)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("WCMAP1"u8);
+        var p = projection;
+        foreach (var f in new[] { p.M11, p.M12, p.M13, p.M14, p.M21, p.M22, p.M23, p.M24, p.M31, p.M32, p.M33, p.M34, p.M41, p.M42, p.M43, p.M44 }) w.Write(f);
+        w.Write(meshes.Count);
+        foreach (var (xyz, rgba) in meshes)
+        {
+            w.Write(rgba.Length);
+            foreach (var f in xyz) w.Write(f);
+            foreach (var c in rgba) w.Write(c);
+        }
+        w.Write(quadColors.Count);
+        for (int i = 0; i < quadColors.Count; i++)
+        {
+            for (int k = 0; k < 12; k++) w.Write(quads[i * 12 + k]);
+            w.Write(quadColors[i]);
+        }
     }
 }
 

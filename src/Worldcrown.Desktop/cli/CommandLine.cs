@@ -24,6 +24,10 @@ public sealed class CommandLine
     public bool headless;
     /// <summary>Game seconds per frame in sixtieths (--autoplay); null picks the mode's default.</summary>
     public double? speed;
+    /// <summary>Multisampling for this run (--msaa on|off); null: the stored setting.</summary>
+    public bool? msaa;
+    /// <summary>--geometry: the map layer of the last benchmark frame is written there (for the floor program).</summary>
+    public string? geometryPath;
     public string? error;
 
     public const string Usage = """
@@ -41,6 +45,7 @@ public sealed class CommandLine
           --bench                      run --frames frames (default 600) and print CPU time per frame:
                                        update, draw (up to the swap) and swap as mean, p50 and p99,
                                        and bytes allocated per frame on the game thread
+              --geometry PATH          also write the map of the last frame for benchmarks/Worldcrown.Floor
           --frames N                   number of frames for --screenshot and --bench
           --autoplay SECONDS           the bot plays a new game for SECONDS of game time by tapping the
                                        UI, then prints one JSON line (exit code 1 if the game threw)
@@ -51,6 +56,7 @@ public sealed class CommandLine
               --color K                colour of the empire: 0 default, k the k-th foreign power's
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
+          --msaa on|off                multisampling (kept as the setting; on unless turned off)
           --help                       show this text
         """;
 
@@ -76,6 +82,16 @@ public sealed class CommandLine
                 case "--script": c.script = Next(); break;
                 case "--bench": c.mode = RunMode.Bench; break;
                 case "--no-audio": c.noAudio = true; break;
+                case "--geometry": c.geometryPath = Next(); break;
+                case "--msaa":
+                    switch (Next())
+                    {
+                        case "on": c.msaa = true; break;
+                        case "off": c.msaa = false; break;
+                        case null: break;
+                        default: c.error = "--msaa needs on or off"; break;
+                    }
+                    break;
                 case "--new-game": c.newGameCountry = Next(); break;
                 case "--autoplay":
                     c.mode = RunMode.Autoplay;
