@@ -23,6 +23,7 @@ public sealed class WorldScene : Scene
     public const string NAME = "world";
     public const string WORLD_DATA = "world/world.json";
 
+    public const string SEA_ROUTES = "world/searoutes.bin";
     public const string NAV_GRID = "world/navgrid.json";
 
     /// <summary>The campaign's features, installed in this order when the scene loads: their panels stack in it and their starts run in it.</summary>
@@ -94,6 +95,7 @@ public sealed class WorldScene : Scene
             // In a window the searches run off the game thread; headless runs stay deterministic.
             try { paths = new PathService(NavGrid.Parse(gridText)) { background = !host.options.headless }; }
             catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
+            if (paths is not null) paths.routeTable = ReadRouteTable(paths.navGrid);
         }
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
@@ -161,6 +163,16 @@ public sealed class WorldScene : Scene
         Add(new MapSync(this));
         if (paths is not null) Add(paths);
         yield return 1f;
+    }
+
+    /// <summary>The ports' routes the world builder found; without them (or made on another grid) every route is searched.</summary>
+    SeaRouteTable? ReadRouteTable(NavGrid grid)
+    {
+        var bytes = host.assets.ReadBytes(SEA_ROUTES);
+        if (bytes is null) return null;
+        var table = SeaRouteTable.Read(bytes, grid);
+        if (table is null) host.log.Write("World: " + SEA_ROUTES + " does not fit the sea grid; routes are searched.");
+        return table;
     }
 
     void BuildUi(LocalizationManager loc)

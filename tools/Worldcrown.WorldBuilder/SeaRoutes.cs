@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Worldcrown.Platform.Paths;
+using Worldcrown.World.Data;
+
+namespace Worldcrown.WorldBuilder;
+
+/// <summary>
+/// The routes between every two ports the navies sail between (each country's and each base's
+/// navy anchor), searched now with the game's own path service so the game only looks them up.
+/// </summary>
+internal static class SeaRoutes
+{
+    public static void Write(string worldDir)
+    {
+        var world = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(worldDir, "world.json")), WorldDataJson.Default.WorldData)
+            ?? throw new InvalidOperationException("world.json is empty");
+        var grid = NavGrid.Parse(File.ReadAllText(Path.Combine(worldDir, "navgrid.json")));
+        var anchors = new List<Vector2>();
+        void Add(MapPoint p)
+        {
+            var v = new Vector2(p.x, p.y);
+            if (!anchors.Contains(v)) anchors.Add(v);
+        }
+        foreach (var c in world.countries) Add(c.royalNavyPos);
+        foreach (var b in world.bases) Add(b.royalNavyPos);
+        var sw = Stopwatch.StartNew();
+        var bytes = SeaRouteTable.Build(grid, anchors);
+        File.WriteAllBytes(Path.Combine(worldDir, "searoutes.bin"), bytes);
+        Console.WriteLine($"sea routes: {anchors.Count} ports, {anchors.Count * (anchors.Count - 1)} routes, {bytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
+    }
+}
