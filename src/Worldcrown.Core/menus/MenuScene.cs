@@ -41,9 +41,17 @@ public sealed class MenuScene : Scene
         loc.saveLanguage = hooks.SaverFor(host.prefs);
         yield return 0.1f;
 
-        var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
-        if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
-        newGame = data?.newGame ?? new NewGameData();
+        // The world builder's small extract of the world data; the whole world only when it is missing.
+        var choices = host.assets.Exists(WorldScene.NEW_GAME_DATA)
+            ? JsonAssets.Read(host.assets, WorldScene.NEW_GAME_DATA, WorldDataJson.Default.NewGameData, host.log)
+            : null;
+        if (choices is null)
+        {
+            var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
+            if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
+            choices = data?.newGame;
+        }
+        newGame = choices ?? new NewGameData();
         var catalog = JsonAssets.Read(host.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, host.log);
         var playlist = catalog?.Playlist();
         musicTrack = playlist is { Count: > 0 } ? playlist[0].musicFile : null;

@@ -24,6 +24,8 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string SEA_ROUTES = "world/searoutes.bin";
+    /// <summary>What the menu needs of the world (the new-game choices), written by the world builder next to the world.</summary>
+    public const string NEW_GAME_DATA = "world/newgame.json";
     public const string NAV_GRID = "world/navgrid.json";
 
     /// <summary>The campaign's features, installed in this order when the scene loads: their panels stack in it and their starts run in it.</summary>

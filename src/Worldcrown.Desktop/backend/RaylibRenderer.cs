@@ -64,13 +64,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var image = Raylib.LoadImage(fullPath);
         if (image.Width == 0) return TextureId.None;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var tex = Raylib.LoadTextureFromImage(image);
+        w = image.Width;
+        h = image.Height;
+        var levels = MipChain(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out int count);
         Raylib.UnloadImage(image);
+        var tex = Upload(levels, w, h, count);
         if (tex.Id == 0) return TextureId.None;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        w = tex.Width;
-        h = tex.Height;
         return Keep(tex);
     }
 
@@ -93,25 +92,27 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new TextureId(id);
     }
 
-    /// <summary>Composes the page on the CPU, uploads it once and builds its mipmaps (cells sit on multiples of their size, so levels do not mix pictures).</summary>
+    /// <summary>Composes the page on the CPU, builds its mipmaps and uploads it once (cells sit on multiples of their size, so levels do not mix pictures).</summary>
     public void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
     {
         var pixels = new byte[pageWidth * pageHeight * 4];
         var placed = new bool[pictures.Length];
-        for (int i = 0; i < pictures.Length; i++)
+        var list = pictures.ToArray();
+        // Decoding is most of the cost: the pictures are decoded side by side, each into its own cell.
+        Parallel.For(0, list.Length, i =>
         {
-            var pic = pictures[i];
-            if (pic.x < 0 || pic.y < 0 || pic.x + pic.width > pageWidth || pic.y + pic.height > pageHeight) continue;
+            var pic = list[i];
+            if (pic.x < 0 || pic.y < 0 || pic.x + pic.width > pageWidth || pic.y + pic.height > pageHeight) return;
             if (pic.blank)
             {
                 for (int row = 0; row < pic.height; row++)
                     pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4, pic.width * 4).Fill(255);
                 placed[i] = true;
-                continue;
+                return;
             }
-            if (!File.Exists(pic.fullPath)) continue;
+            if (!File.Exists(pic.fullPath)) return;
             var image = Raylib.LoadImage(pic.fullPath);
-            if (image.Width == 0) continue;
+            if (image.Width == 0) return;
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             if (image.Width != pic.width || image.Height != pic.height) Raylib.ImageResize(ref image, pic.width, pic.height);
             var src = new ReadOnlySpan<byte>(image.Data, pic.width * pic.height * 4);
@@ -119,15 +120,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 src.Slice(row * pic.width * 4, pic.width * 4).CopyTo(pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4));
             Raylib.UnloadImage(image);
             placed[i] = true;
-        }
-        Texture2D page;
-        fixed (byte* p = pixels)
-        {
-            uint gl = Rlgl.LoadTexture(p, pageWidth, pageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
-            page = new Texture2D { Id = gl, Width = pageWidth, Height = pageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-        Raylib.GenTextureMipmaps(ref page);
-        Raylib.SetTextureFilter(page, TextureFilter.Trilinear);
+        });
+        var levels = MipChain(pixels, pageWidth, pageHeight, out int levelCount);
+        var page = Upload(levels, pageWidth, pageHeight, levelCount);
         Raylib.SetTextureWrap(page, TextureWrap.Clamp);
         int pageIndex = picturePages.Count;
         int users = 0;
@@ -152,6 +147,60 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         picturePages.Add((page, users));
         if (users == 0) ReleasePicturePage(pageIndex);
+    }
+
+    /// <summary>
+    /// The picture and its mipmaps, each level a 2x2 box of the one above, one after the other as
+    /// GL takes them. Made here rather than by the driver: a software driver stalls the frame for it.
+    /// </summary>
+    static byte[] MipChain(ReadOnlySpan<byte> top, int w, int h, out int count)
+    {
+        long total = 0;
+        count = 0;
+        for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+        {
+            total += (long)lw * lh * 4;
+            count++;
+            if (lw == 1 && lh == 1) break;
+        }
+        var chain = new byte[total];
+        top[..(w * h * 4)].CopyTo(chain);
+        int src = 0, sw = w, sh = h;
+        while (sw > 1 || sh > 1)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            int dst = src + sw * sh * 4;
+            int srcAt = src, sW = sw, sH = sh;
+            var buffer = chain;
+            Parallel.For(0, dh, y =>
+            {
+                int y0 = Math.Min(2 * y, sH - 1), y1 = Math.Min(2 * y + 1, sH - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sW - 1), x1 = Math.Min(2 * x + 1, sW - 1);
+                    int a = srcAt + (y0 * sW + x0) * 4, b = srcAt + (y0 * sW + x1) * 4;
+                    int c = srcAt + (y1 * sW + x0) * 4, d = srcAt + (y1 * sW + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        buffer[o + k] = (byte)((buffer[a + k] + buffer[b + k] + buffer[c + k] + buffer[d + k] + 2) >> 2);
+                }
+            });
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
+    }
+
+    static Texture2D Upload(byte[] levels, int w, int h, int count)
+    {
+        fixed (byte* p = levels)
+        {
+            uint gl = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, count);
+            var tex = new Texture2D { Id = gl, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (gl != 0) Raylib.SetTextureFilter(tex, count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            return tex;
+        }
     }
 
     void ReleasePicturePage(int index)

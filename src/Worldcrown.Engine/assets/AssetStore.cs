@@ -17,6 +17,7 @@ public sealed class AssetStore : IImageSource
     /// <summary>Pictures that live on an atlas page: the page (index into <see cref="atlasPages"/>) and the place on it.</summary>
     Dictionary<string, (int page, AtlasCell cell)>? atlasIndex;
     readonly List<AtlasPageInfo> atlasPages = new();
+    readonly List<TextureRef> retired = new();
 
     /// <summary>The atlas index the asset builder writes next to the pictures.</summary>
     public const string ATLAS_INDEX = "Atlases/map";
@@ -63,12 +64,23 @@ public sealed class AssetStore : IImageSource
 
     public bool Exists(string path) => FullPath(path) != null;
 
-    public TextureRef GetImage(string path)
+    /// <summary>A picture for the screen: from its atlas page when the map has loaded that page, else on its own.</summary>
+    public TextureRef GetImage(string path) => GetImage(path, loadPage: false);
+
+    /// <summary>The pictures as the map asks for them: the first picture of a page asked for loads the whole page (and its white cell).</summary>
+    public IImageSource mapImages => mapSource ??= new MapImages(this);
+    MapImages? mapSource;
+
+    sealed class MapImages(AssetStore store) : IImageSource
+    {
+        public TextureRef GetImage(string path) => store.GetImage(path, loadPage: true);
+    }
+
+    TextureRef GetImage(string path, bool loadPage)
     {
         if (images.TryGetValue(path, out var t)) return t;
         atlasIndex ??= ReadAtlasIndex();
-        // The first picture asked for brings its page; a page holds the white cell untextured drawing uses.
-        if (render != null && atlasIndex.TryGetValue(path, out var at) && !atlasPages[at.page].loaded)
+        if (loadPage && render != null && atlasIndex.TryGetValue(path, out var at) && !atlasPages[at.page].loaded)
         {
             LoadAtlasPage(atlasPages[at.page]);
             if (images.TryGetValue(path, out t)) return t;
@@ -102,7 +114,10 @@ public sealed class AssetStore : IImageSource
         {
             var c = page.cells[i];
             // A picture the page could not take is loaded on its own the usual way.
-            if (ids[i].isValid) images[c.path] = new TextureRef(ids[i], c.width, c.height);
+            if (!ids[i].isValid) continue;
+            // The screen may hold the picture on its own already: that texture stays valid until the pictures are given back.
+            if (images.TryGetValue(c.path, out var before) && before.isValid) retired.Add(before);
+            images[c.path] = new TextureRef(ids[i], c.width, c.height);
         }
     }
 
@@ -177,6 +192,9 @@ public sealed class AssetStore : IImageSource
         if (render != null)
             foreach (var t in images.Values)
                 if (t.isValid) render.DestroyTexture(t.id);
+        if (render != null)
+            foreach (var t in retired) render.DestroyTexture(t.id);
+        retired.Clear();
         images.Clear();
         foreach (var p in atlasPages) p.loaded = false;
     }

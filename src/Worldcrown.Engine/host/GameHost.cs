@@ -165,7 +165,8 @@ public sealed class GameHost
         stats.Mark();
         render.BeginFrame(s?.camera.background ?? clearColor);
         if (s != null)
-            mapRenderer.Draw(render, assets, backend.text, s.camera, w.width, w.height, clock.time, s.root, persistentRoot);
+            mapRenderer.Draw(render, assets.mapImages, backend.text, s.camera, w.width, w.height, clock.time, s.root, persistentRoot);
+        stats.mapDrawCalls = render.drawCalls;
         stats.EndPhase(FrameStats.MAP);
         render.BeginScreen();
         s?.ui?.Draw(render);
@@ -174,6 +175,7 @@ public sealed class GameHost
         render.EndFrame();
         stats.EndPhase(FrameStats.SCREEN);
         stats.EndDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, render.drawCalls);
+        scenes.FrameDrawn();
     }
 
     /// <summary>Tears a scene down: its hook, static instances, controllers, calls, sounds and objects.</summary>

@@ -23,6 +23,8 @@ public sealed class FrameStats
     public double updateMs;
     public double drawMs;
     public int drawCalls;
+    /// <summary>Draw calls of the map layer (the rest are the screen's).</summary>
+    public int mapDrawCalls;
     /// <summary>Smoothed over about half a second.</summary>
     public double fps;
     public double avgUpdateMs;
