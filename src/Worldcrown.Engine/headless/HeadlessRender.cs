@@ -174,6 +174,9 @@ public sealed class HeadlessRender : IRenderBackend
     /// <summary>Colour rewrites of coloured meshes so far.</summary>
     public int colorUpdates { get; private set; }
 
+    /// <summary>The coloured meshes held, oldest first.</summary>
+    public MeshId[] ColoredMeshes() => meshColors.Keys.Order().Select(k => new MeshId(k)).ToArray();
+
     /// <summary>The colour (0xAABBGGRR) a coloured mesh holds for one vertex.</summary>
     public uint MeshColor(MeshId mesh, int vertex) => meshColors[mesh.value][vertex];
 
