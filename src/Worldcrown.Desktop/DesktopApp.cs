@@ -34,12 +34,8 @@ internal static class DesktopApp
             height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
         }
 
+        // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
         bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
-        if (cl.msaa is { } chosen)
-        {
-            prefsAtStart.SetInt(MULTISAMPLING, chosen ? 1 : 0);
-            prefsAtStart.Save();
-        }
 
         DesktopPlatform platform;
         try

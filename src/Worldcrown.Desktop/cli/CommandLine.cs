@@ -56,7 +56,7 @@ public sealed class CommandLine
               --color K                colour of the empire: 0 default, k the k-th foreign power's
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
-          --msaa on|off                multisampling (kept as the setting; on unless turned off)
+          --msaa on|off                multisampling for this run (the setting Multisampling, on unless 0)
           --help                       show this text
         """;
 

@@ -26,3 +26,20 @@ public class MapBatchTests
         Assert.InRange(r.mapDrawCalls, 1, 10);
     }
 }
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void A_steady_frame_of_the_whole_map_allocates_nothing()
+    {
+        using var g = new WorldHarness();
+        foreach (int frames in ScreenshotScripts.Run("world-all", g.scene)) g.Frames(frames);
+        // Paused: nothing moves, so nothing (not even the treasury) needs a new picture.
+        g.hud.OpenPausePanel();
+        g.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        g.Frames(60);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
+}
