@@ -88,6 +88,8 @@ public sealed class WorldScene : Scene
 
     public override IEnumerable<float> Load()
     {
+        // The map's pictures are read in the background while the world loads.
+        host.assets.PrefetchAtlasPages();
         var read = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
         if (read is null) host.log.Write("World: " + WORLD_DATA + " is missing or damaged; the map is empty.");
         data = read ?? new WorldData();

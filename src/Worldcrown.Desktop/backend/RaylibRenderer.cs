@@ -93,35 +93,27 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>Composes the page on the CPU, builds its mipmaps and uploads it once (cells sit on multiples of their size, so levels do not mix pictures).</summary>
+    /// <summary>Pages being composed on worker threads, by their first picture's file (see <see cref="PrefetchAtlas"/>).</summary>
+    readonly Dictionary<string, Task<(byte[] levels, int count, bool[] placed)>> composing = new();
+
+    static string PageKey(ReadOnlySpan<AtlasPicture> pictures, int w, int h) =>
+        pictures.Length == 0 ? "" : w + "x" + h + ":" + pictures[0].fullPath + "|" + pictures.Length;
+
+    /// <summary>Starts decoding and composing a page off the game thread; the <see cref="LoadAtlas"/> that follows only uploads it.</summary>
+    public void PrefetchAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures)
+    {
+        string key = PageKey(pictures, pageWidth, pageHeight);
+        if (key.Length == 0 || composing.ContainsKey(key)) return;
+        var list = pictures.ToArray();
+        composing[key] = Task.Run(() => Compose(pageWidth, pageHeight, list));
+    }
+
     public void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
     {
-        var pixels = new byte[pageWidth * pageHeight * 4];
-        var placed = new bool[pictures.Length];
-        var list = pictures.ToArray();
-        // Decoding is most of the cost: the pictures are decoded side by side, each into its own cell.
-        Parallel.For(0, list.Length, i =>
-        {
-            var pic = list[i];
-            if (pic.x < 0 || pic.y < 0 || pic.x + pic.width > pageWidth || pic.y + pic.height > pageHeight) return;
-            if (pic.blank)
-            {
-                for (int row = 0; row < pic.height; row++)
-                    pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4, pic.width * 4).Fill(255);
-                placed[i] = true;
-                return;
-            }
-            if (!File.Exists(pic.fullPath)) return;
-            var image = Raylib.LoadImage(pic.fullPath);
-            if (image.Width == 0) return;
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            if (image.Width != pic.width || image.Height != pic.height) Raylib.ImageResize(ref image, pic.width, pic.height);
-            var src = new ReadOnlySpan<byte>(image.Data, pic.width * pic.height * 4);
-            for (int row = 0; row < pic.height; row++)
-                src.Slice(row * pic.width * 4, pic.width * 4).CopyTo(pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4));
-            Raylib.UnloadImage(image);
-            placed[i] = true;
-        });
-        var levels = MipChain(pixels, pageWidth, pageHeight, out int levelCount);
+        string key = PageKey(pictures, pageWidth, pageHeight);
+        var (levels, levelCount, placed) = composing.Remove(key, out var pending)
+            ? pending.GetAwaiter().GetResult()
+            : Compose(pageWidth, pageHeight, pictures.ToArray());
         var page = Upload(levels, pageWidth, pageHeight, levelCount);
         Raylib.SetTextureWrap(page, TextureWrap.Clamp);
         int pageIndex = picturePages.Count;
@@ -147,6 +139,38 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         picturePages.Add((page, users));
         if (users == 0) ReleasePicturePage(pageIndex);
+    }
+
+    /// <summary>The page's pixels with its mipmaps, and which pictures found their cell. Runs on any thread (no GL).</summary>
+    static (byte[] levels, int count, bool[] placed) Compose(int pageWidth, int pageHeight, AtlasPicture[] list)
+    {
+        var pixels = new byte[pageWidth * pageHeight * 4];
+        var placed = new bool[list.Length];
+        // Decoding is most of the cost: the pictures are decoded side by side, each into its own cell.
+        Parallel.For(0, list.Length, i =>
+        {
+            var pic = list[i];
+            if (pic.x < 0 || pic.y < 0 || pic.x + pic.width > pageWidth || pic.y + pic.height > pageHeight) return;
+            if (pic.blank)
+            {
+                for (int row = 0; row < pic.height; row++)
+                    pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4, pic.width * 4).Fill(255);
+                placed[i] = true;
+                return;
+            }
+            if (!File.Exists(pic.fullPath)) return;
+            var image = Raylib.LoadImage(pic.fullPath);
+            if (image.Width == 0) return;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Width != pic.width || image.Height != pic.height) Raylib.ImageResize(ref image, pic.width, pic.height);
+            var src = new ReadOnlySpan<byte>(image.Data, pic.width * pic.height * 4);
+            for (int row = 0; row < pic.height; row++)
+                src.Slice(row * pic.width * 4, pic.width * 4).CopyTo(pixels.AsSpan(((pic.y + row) * pageWidth + pic.x) * 4));
+            Raylib.UnloadImage(image);
+            placed[i] = true;
+        });
+        var levels = MipChain(pixels, pageWidth, pageHeight, out int count);
+        return (levels, count, placed);
     }
 
     /// <summary>

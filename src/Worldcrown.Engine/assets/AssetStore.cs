@@ -97,18 +97,33 @@ public sealed class AssetStore : IImageSource
         return t;
     }
 
-    /// <summary>Loads every picture of a page at once: the first picture of a page asked for brings the others with it.</summary>
-    void LoadAtlasPage(AtlasPageInfo page)
+    /// <summary>A scene that will draw the map calls this early in its load: the atlas pages are read in the background meanwhile.</summary>
+    public void PrefetchAtlasPages()
     {
-        page.loaded = true;
+        if (render == null) return;
+        atlasIndex ??= ReadAtlasIndex();
+        foreach (var page in atlasPages)
+            if (!page.loaded) render.PrefetchAtlas(page.width, page.height, Pictures(page));
+    }
+
+    AtlasPicture[] Pictures(AtlasPageInfo page)
+    {
         var pictures = new AtlasPicture[page.cells.Count];
-        var ids = new TextureId[pictures.Length];
         for (int i = 0; i < pictures.Length; i++)
         {
             var c = page.cells[i];
             string? file = c.blank ? "" : Locate(c.path, IMAGE_EXTENSIONS);
             pictures[i] = new AtlasPicture(file ?? "", c.x, c.y, c.width, c.height, c.blank);
         }
+        return pictures;
+    }
+
+    /// <summary>Loads every picture of a page at once: the first picture of a page asked for brings the others with it.</summary>
+    void LoadAtlasPage(AtlasPageInfo page)
+    {
+        page.loaded = true;
+        var pictures = Pictures(page);
+        var ids = new TextureId[pictures.Length];
         render!.LoadAtlas(page.width, page.height, pictures, ids);
         for (int i = 0; i < ids.Length; i++)
         {

@@ -76,6 +76,9 @@ public interface IRenderBackend
             ids[i] = pictures[i].blank ? TextureId.None : LoadTexture(pictures[i].fullPath, out _, out _);
     }
 
+    /// <summary>May start reading a page's pictures in the background, so the <see cref="LoadAtlas"/> of the same page that follows is quick. Default: nothing.</summary>
+    void PrefetchAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures) { }
+
     /// <summary>A small texture that may share a page with others (rendered labels); updated and destroyed like any texture.</summary>
     TextureId CreatePackedTexture(ReadOnlySpan<byte> rgba, int width, int height) => CreateTexture(rgba, width, height);
 
