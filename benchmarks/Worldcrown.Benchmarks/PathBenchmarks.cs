@@ -115,3 +115,44 @@ public static class WorldLikeGrid
         return false;
     }
 }
+
+/// <summary>
+/// Port-to-port routes on the real sea grid: the longest search the game used to run (India's port
+/// to Guatemala's, round Africa and across the Atlantic), searched and looked up in the world
+/// builder's table.
+/// </summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class PortRouteBenchmarks
+{
+    PathService searched = null!, stored = null!;
+    Vector3 india, guatemala;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        string world = Path.Combine(WorldAssets(), "world");
+        var grid = NavGrid.Parse(File.ReadAllText(Path.Combine(world, "navgrid.json")));
+        searched = new PathService(grid);
+        stored = new PathService(grid) { routeTable = SeaRouteTable.Read(File.ReadAllBytes(Path.Combine(world, "searoutes.bin")), grid) };
+        var data = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(world, "world.json")), Worldcrown.World.Data.WorldDataJson.Default.WorldData)!;
+        var i = data.FindCountry("India")!.royalNavyPos;
+        var g = data.FindCountry("Guatemala")!.royalNavyPos;
+        india = new Vector3(i.x, i.y, 0);
+        guatemala = new Vector3(g.x, g.y, 0);
+        if (stored.routeTable is null) throw new InvalidOperationException("no route table for this grid");
+    }
+
+    static string WorldAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "assets", "world"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("assets not found above " + AppContext.BaseDirectory);
+    }
+
+    [Benchmark(Baseline = true)]
+    public PathRoute IndiaToGuatemalaSearched() => searched.FindPath(india, guatemala);
+
+    [Benchmark]
+    public PathRoute IndiaToGuatemalaStored() => stored.FindPath(india, guatemala);
+}

@@ -8,7 +8,9 @@ namespace Worldcrown.Benchmarks;
 
 /// <summary>
 /// The world scene from the real assets on the headless backend with the real text engine:
-/// loading it, and one frame with the whole map in view (every country, marker and label).
+/// loading it, and one frame with the whole map in view and every marker, label and cloud shown,
+/// with 40, 80 and 160 countries found (the same set-ups as `--bench --script world-40|world-80|world-all`).
+/// Every frame moves the treasury, so its label is rendered again on every ninth frame.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldBenchmarks
@@ -39,6 +41,10 @@ public class WorldBenchmarks
         text = new SkiaTextEngine(Assets());
     }
 
+    /// <summary>Countries found (the load ignores it).</summary>
+    [Params(40, 80, 160)]
+    public int found;
+
     // Its own set-up: a world left running would keep the scene's single instances from the loads.
     [GlobalSetup(Target = nameof(WholeWorldFrame))]
     public void Setup()
@@ -47,13 +53,11 @@ public class WorldBenchmarks
         frameHost = NewHost();
         if (!HeadlessRunner.LoadAndWait(frameHost, WorldScene.NAME)) throw new InvalidOperationException("world did not load");
         var scene = (WorldScene)frameHost.scene!;
-        // The whole world in view, every detail shown.
-        scene.cameraMovement.defaultMaxCamSize = scene.cameraMovement.maxCamSize = 26f;
-        scene.camera.orthographicSize = 25f;
-        scene.admin.KeepExcessData();
-        scene.admin.KeepExcessData2();
-        scene.admin.KeepExcessData4();
+        string script = found switch { 40 => "world-40", 80 => "world-80", _ => "world-all" };
+        foreach (int frames in ScreenshotScripts.Run(script, scene)) HeadlessRunner.Run(frameHost, frames);
         HeadlessRunner.Run(frameHost, 30);
+        int shown = scene.admin.allCountries.Count(c => c.countryStatus is CountryStatus.FOUNDFREE or CountryStatus.FOUNDNOTFREE);
+        if (shown < Math.Min(found, scene.admin.allCountries.Count - 1)) throw new InvalidOperationException($"only {shown} countries found");
     }
 
     GameHost caravanHost = null!;

@@ -75,7 +75,7 @@ internal static class AutoplayMode
         if (DesktopApp.Stopped(host) is { } stopped) return stopped;
         if (cl.saveDir is not null) Worldcrown.Persistence.SaveWriter.For(host).WaitIdle();
         host.Shutdown();
-        return Report(result, runner);
+        return Report(result, runner, host.stats);
     }
 
     static int Windowed(CommandLine cl, string assets, string dataDir, AutoplayOptions options)
@@ -107,7 +107,7 @@ internal static class AutoplayMode
             }));
             if (DesktopApp.Stopped(host) is { } stopped) return stopped;
             host.Shutdown();
-            return Report(result, runner);
+            return Report(result, runner, host.stats);
         }
     }
 
@@ -120,13 +120,18 @@ internal static class AutoplayMode
         return true;
     }
 
-    static int Report(AutoplayResult result, AutoplayRunner runner)
+    static int Report(AutoplayResult result, AutoplayRunner runner, FrameStats stats)
     {
         Console.WriteLine(result.ToJsonLine());
         Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "autoplay: {0:0.0} game s in {1:0.00} wall s ({2:0}x), {3} frames, {4:0.000} ms per frame, bot {5:0.000} ms per frame",
             result.gameSeconds, result.wallSeconds, result.speedRatio, result.frames,
             result.frames > 0 ? runner.frameMs / result.frames : 0, result.frames > 0 ? runner.botMs / result.frames : 0));
+        var phases = new System.Text.StringBuilder("autoplay: per frame");
+        for (int i = 0; i < FrameStats.phases.Length; i++)
+            if (stats.phaseTotalMs[i] > 0)
+                phases.Append(CultureInfo.InvariantCulture, $" {FrameStats.phases[i]} {stats.phaseTotalMs[i] * 1000 / Math.Max(1, result.frames):0.0} us");
+        Console.Error.WriteLine(phases.ToString());
         return result.exception is null ? 0 : 1;
     }
 }

@@ -14,6 +14,8 @@ internal static class DesktopApp
     const string WINDOW_WIDTH = "WindowWidth", WINDOW_HEIGHT = "WindowHeight", WINDOW_X = "WindowX", WINDOW_Y = "WindowY";
     /// <summary>A stored position further off than this is from a monitor no longer there: let the system place the window.</summary>
     const int MAX_WINDOW_OFFSET = 16384;
+    /// <summary>Multisampling, 1 on (the default) or 0 off: a software renderer spends about a third of its frame on it.</summary>
+    public const string MULTISAMPLING = "Multisampling";
 
     public static int Run(CommandLine cl)
     {
@@ -35,12 +37,15 @@ internal static class DesktopApp
             height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
         }
 
+        // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
+        bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
+
         if (TextEngine(assets) is not { } text) return FONTS_EXIT_CODE;
         DesktopPlatform platform;
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
-                vsync: cl.mode == RunMode.PLAY, msaa: true, audio: !cl.noAudio,
+                vsync: cl.mode == RunMode.PLAY, msaa: msaa, audio: !cl.noAudio,
                 iconPath: Path.Combine(assets, "Icons", "app-64.png")), text);
         }
         catch (DisplayUnavailableException e)
@@ -164,8 +169,17 @@ internal static class DesktopApp
         }
     }
 
+    /// <summary>The first frame on screen, counted from the start of the process (the cold-start figure), to the log.</summary>
+    static void LogFirstFrame(GameHost host)
+    {
+        // Wall time on purpose: the start-up figure includes the runtime starting before Main.
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        host.log.Write("Start: first frame " + since.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the process started");
+    }
+
     static int Play(GameHost host, DesktopPlatform platform, PerformanceOverlay overlay)
     {
+        bool first = true;
         while (!host.shouldStop)
         {
             host.Step(Raylib.GetFrameTime());
@@ -180,6 +194,7 @@ internal static class DesktopApp
             host.Draw();
             if (keys[(int)Key.F12]) SaveScreenshot(host, platform);
             Raylib.EndDrawing();
+            if (first && !host.scenes.isLoading) { first = false; LogFirstFrame(host); }
         }
         if (!platform.window.isFullscreen)
         {
@@ -222,6 +237,7 @@ internal static class DesktopApp
         WaitForLoad(host);
         if (host.failure is not null) return 1;
         if (!RunScript(host, cl)) return 64;
+        bool first = true;
         for (int f = 0; f < cl.frames; f++)
         {
             host.Step(DT);
@@ -238,6 +254,7 @@ internal static class DesktopApp
                 if (!ok) return OUTPUT_EXIT_CODE;
             }
             Raylib.EndDrawing();
+            if (first) { first = false; LogFirstFrame(host); }
         }
         if (cl.widgetsPath is not null && !WriteOutput(cl.widgetsPath, path => WidgetDump.Write(host, path))) return OUTPUT_EXIT_CODE;
         return 0;
@@ -315,6 +332,9 @@ internal static class DesktopApp
         var update = new double[n];
         var draw = new double[n];
         var swap = new double[n];
+        var calls = new int[n];
+        var phases = new double[FrameStats.phases.Length][];
+        for (int p = 0; p < phases.Length; p++) phases[p] = new double[n];
         long allocated = 0;
         int gcBefore = GC.CollectionCount(0);
         for (int f = 0; f < n; f++)
@@ -331,22 +351,39 @@ internal static class DesktopApp
             update[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             draw[f] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
             swap[f] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            calls[f] = platform.renderer.drawCalls;
+            for (int p = 0; p < phases.Length; p++) phases[p][f] = host.stats.phaseMs[p];
+        }
+        int gcAfter = GC.CollectionCount(0);
+        if (cl.geometryPath is not null)
+        {
+            // One more frame, recorded: recording allocates, so it stays out of the figures above.
+            platform.renderer.recording = new MapRecording();
+            host.Step(DT);
+            host.Draw();
+            Raylib.EndDrawing();
+            platform.renderer.recording.Write(Path.GetFullPath(cl.geometryPath));
+            platform.renderer.recording = null;
         }
         var inv = CultureInfo.InvariantCulture;
         string Line(string what, double[] v)
         {
             var s = (double[])v.Clone();
             Array.Sort(s);
-            return string.Format(inv, "{0,-7} mean {1,7:0.000} ms   p50 {2,7:0.000} ms   p99 {3,7:0.000} ms",
-                what, s.Average(), s[s.Length / 2], s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))]);
+            return string.Format(inv, "{0,-10} mean {1,7:0.000} ms   p50 {2,7:0.000} ms   p99 {3,7:0.000} ms   max {4,7:0.000} ms",
+                what, s.Average(), s[s.Length / 2], s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))], s[^1]);
         }
-        Console.WriteLine(string.Format(inv, "scene {0}, {1} frames at {2}x{3}, {4} draw calls per frame",
-            host.scene?.name, n, platform.window.width, platform.window.height, host.stats.drawCalls));
+        Array.Sort(calls);
+        Console.WriteLine(string.Format(inv, "scene {0}, {1} frames at {2}x{3}, multisampling {4}, {5} GL draw calls per frame (map {6}, min {7}, max {8})",
+            host.scene?.name, n, platform.window.width, platform.window.height, platform.multisampling ? "on" : "off",
+            calls[n / 2], host.stats.mapDrawCalls, calls[0], calls[^1]));
         Console.WriteLine(Line("update", update));
         Console.WriteLine(Line("draw", draw));
         Console.WriteLine(Line("swap", swap));
-        Console.WriteLine(string.Format(inv, "alloc   {0:0.0} bytes per frame on the game thread (update + draw), gen0 collections {1}",
-            (double)allocated / n, GC.CollectionCount(0) - gcBefore));
+        Console.WriteLine("CPU per phase:");
+        for (int p = 0; p < phases.Length; p++) Console.WriteLine(Line("  " + FrameStats.phases[p], phases[p]));
+        Console.WriteLine(string.Format(inv, "alloc      {0:0.0} bytes per frame on the game thread (update + draw), gen0 collections {1}",
+            (double)allocated / n, gcAfter - gcBefore));
         return 0;
     }
 }

@@ -3,7 +3,7 @@ using Worldcrown.Platform;
 
 namespace Worldcrown.Desktop;
 
-/// <summary>F3: frames per second, update and draw milliseconds and draw calls, refreshed four times a second.</summary>
+/// <summary>F3: frames per second, update and draw milliseconds and the GL draw calls (all, and the map's), refreshed four times a second.</summary>
 internal sealed class PerformanceOverlay : IScreenLayer
 {
     readonly GameHost host;
@@ -34,8 +34,8 @@ internal sealed class PerformanceOverlay : IScreenLayer
             nextRefresh = now + 0.25;
             var s = host.stats;
             text = string.Format(CultureInfo.InvariantCulture,
-                "{0:0} fps\nupdate {1:0.00} ms\ndraw {2:0.00} ms\ndraw calls {3}",
-                s.fps, s.avgUpdateMs, s.avgDrawMs, s.drawCalls);
+                "{0:0} fps\nupdate {1:0.00} ms\ndraw {2:0.00} ms\nGL draw calls {3} (map {4})",
+                s.fps, s.avgUpdateMs, s.avgDrawMs, s.drawCalls, s.mapDrawCalls);
         }
         var tex = label.Get(render, host.backend.text, text, style);
         if (!tex.isValid) return;

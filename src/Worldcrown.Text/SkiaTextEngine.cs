@@ -129,6 +129,34 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
 
     byte[] uploadPixels = [];
 
+    // Kept from one render to the next, so re-rendering a label (the treasury, every few frames)
+    // allocates next to nothing: glyph buffers, the paints, the blob builder, and a canvas at
+    // least as large as the largest label so far (a label draws into its top-left corner).
+    SKPoint[] positions = [];
+    ushort[] ids = [];
+    SKRect[] bounds = [];
+    float[] widths = [];
+    readonly SKPaint strokePaint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round };
+    readonly SKPaint fillPaint = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    readonly SKTextBlobBuilder blobBuilder = new();
+    SKBitmap? canvasBitmap;
+    SKCanvas? canvas;
+
+    static void Fit<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
+    }
+
+    void FitCanvas(int width, int height)
+    {
+        if (canvasBitmap is not null && canvasBitmap.Width >= width && canvasBitmap.Height >= height) return;
+        int w = Math.Max(width, canvasBitmap?.Width ?? 256), h = Math.Max(height, canvasBitmap?.Height ?? 64);
+        canvas?.Dispose();
+        canvasBitmap?.Dispose();
+        canvasBitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        canvas = new SKCanvas(canvasBitmap);
+    }
+
     TextBitmap RenderCore(string text, in TextStyle style, bool reusePixels)
     {
         text ??= "";
@@ -138,12 +166,13 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         if (glyphs.Count == 0 || size <= 0 || metrics.width <= 0)
             return new TextBitmap { width = 0, height = 0, rgba = [], metrics = metrics };
 
+        int count = glyphs.Count;
+        Fit(ref positions, count);
+        Fit(ref ids, count);
+        Fit(ref bounds, count);
+        Fit(ref widths, count);
         // Ink beyond the box (swashes, marks above the ascent) widens the margin; the box stays centred.
-        var positions = new SKPoint[glyphs.Count];
-        var ids = new ushort[glyphs.Count];
         float inkLeft = 0, inkTop = 0, inkRight = metrics.width, inkBottom = metrics.height;
-        var bounds = new SKRect[glyphs.Count];
-        var widths = new float[glyphs.Count];
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -181,9 +210,8 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         int height = (int)MathF.Ceiling(metrics.height) + 2 * pad;
         float ox = (width - metrics.width) / 2f, oy = (height - metrics.height) / 2f;
 
-        for (int g = 0; g < positions.Length; g++)
+        for (int g = 0; g < count; g++)
             positions[g] = new SKPoint(positions[g].X + ox, positions[g].Y + oy);
-        using var blobBuilder = new SKTextBlobBuilder();
         foreach (var line in lines)
             for (int start = line.glyphStart, end; start < line.glyphEnd; start = end)
             {
@@ -194,37 +222,38 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             }
         using var blob = blobBuilder.Build();
 
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        FitCanvas(width, height);
+        var c = canvas!;
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, width, height), SKClipOperation.Intersect, false);
+        c.Clear(SKColors.Transparent);
+        if (blob != null)
         {
-            canvas.Clear(SKColors.Transparent);
-            if (blob != null)
+            if (outline > 0)
             {
-                if (outline > 0)
-                {
-                    using var stroke = new SKPaint
-                    {
-                        IsAntialias = true,
-                        Style = SKPaintStyle.Stroke,
-                        StrokeWidth = outline * 2f, // centred on the contour: the fill hides the inner half
-                        StrokeJoin = SKStrokeJoin.Round,
-                        Color = ToSk(style.outline),
-                    };
-                    canvas.DrawText(blob, 0, 0, stroke);
-                }
-                using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill, Color = ToSk(style.fill) };
-                canvas.DrawText(blob, 0, 0, fill);
+                strokePaint.StrokeWidth = outline * 2f; // centred on the contour: the fill hides the inner half
+                strokePaint.Color = ToSk(style.outline);
+                c.DrawText(blob, 0, 0, strokePaint);
             }
+            fillPaint.Color = ToSk(style.fill);
+            c.DrawText(blob, 0, 0, fillPaint);
         }
-        var premul = bitmap.GetPixelSpan();
+        c.Restore();
+        c.Flush();
+
+        int bytes = width * height * 4;
         byte[] rgba;
         if (reusePixels)
         {
-            if (uploadPixels.Length < premul.Length) uploadPixels = new byte[Math.Max(premul.Length, uploadPixels.Length * 2)];
+            if (uploadPixels.Length < bytes) uploadPixels = new byte[Math.Max(bytes, uploadPixels.Length * 2)];
             rgba = uploadPixels;
         }
-        else rgba = new byte[premul.Length];
-        Unpremultiply(premul, rgba, outline > 0 ? style.outline : style.fill);
+        else rgba = new byte[bytes];
+        var all = canvasBitmap!.GetPixelSpan();
+        int stride = canvasBitmap.RowBytes;
+        var edge = outline > 0 ? style.outline : style.fill;
+        for (int row = 0; row < height; row++)
+            Unpremultiply(all.Slice(row * stride, width * 4), rgba.AsSpan(row * width * 4, width * 4), edge);
         return new TextBitmap { width = width, height = height, rgba = rgba, metrics = metrics };
     }
 
@@ -252,6 +281,11 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         foreach (var f in faces.Values) f?.Dispose();
         faces.Clear();
         buffer.Dispose();
+        strokePaint.Dispose();
+        fillPaint.Dispose();
+        blobBuilder.Dispose();
+        canvas?.Dispose();
+        canvasBitmap?.Dispose();
     }
 
     // ---- layout ----

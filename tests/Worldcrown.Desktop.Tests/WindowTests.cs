@@ -111,3 +111,26 @@ public class WindowTests
         Assert.Contains("could not open a window", err, StringComparison.Ordinal);
     }
 }
+
+/// <summary>The frame benchmark in a real window: what it reports of the whole map.</summary>
+public class BenchWindowTests
+{
+    [DisplayFact]
+    public void The_whole_map_with_every_country_found_goes_to_GL_in_at_most_ten_draws()
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Worldcrown.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--bench", "--new-game", "India", "--script", "world-all", "--frames", "20", "--no-audio", "--msaa", "off" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["WORLDCROWN_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "wc-bench-" + Guid.NewGuid().ToString("N"));
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the benchmark did not finish");
+        Assert.True(p.ExitCode == 0, "exit " + p.ExitCode + ": " + stderr.Result);
+        var m = System.Text.RegularExpressions.Regex.Match(stdout.Result, @"multisampling off, (\d+) GL draw calls per frame \(map (\d+),");
+        Assert.True(m.Success, stdout.Result);
+        Assert.InRange(int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 1, 10);
+        Assert.Contains("CPU per phase", stdout.Result);
+    }
+}

@@ -3,6 +3,7 @@ using Worldcrown.AssetBuilder;
 // Rebuilds every picture of the game from the flag set, our own drawings and emoji artwork.
 //   dotnet run --project tools/Worldcrown.AssetBuilder -- [--world DIR] [--assets DIR] [--cache DIR]
 //       [--sheet FILE.png [--sheet-filter PATH-PREFIX] [--sheet-cell PX]]   (a contact sheet to look at)
+//       [--atlas-only]   (only lay out the map atlas again from the pictures there are)
 string repo = FindRepoRoot();
 string worldDir = Path.Combine(repo, "assets", "world");
 string assetsDir = Path.Combine(repo, "assets");
@@ -10,6 +11,7 @@ string cacheDir = Path.Combine(repo, "tools", ".cache");
 string? sheet = null;
 string? sheetFilter = null;
 int sheetCell = 128;
+bool atlasOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
@@ -20,11 +22,18 @@ for (int i = 0; i < args.Length; i++)
         case "--cache": cacheDir = Path.GetFullPath(Next()); break;
         case "--sheet": sheet = Path.GetFullPath(Next()); break;
         case "--sheet-filter": sheetFilter = Next(); break;
+        case "--atlas-only": atlasOnly = true; break;
         case "--sheet-cell": sheetCell = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("unknown argument " + args[i]);
             return 2;
     }
+}
+
+if (atlasOnly)
+{
+    Atlas.Write(assetsDir);
+    return 0;
 }
 
 var sources = Sources.Locate(cacheDir);
@@ -42,6 +51,7 @@ Scenery.Build(output);
 UiSkin.Build(output);
 Emblems.Build(output, sources, imageNames ?? []);
 ImagesDoc.Write(output);
+Atlas.Write(assetsDir);
 Console.WriteLine($"{output.written.Count} pictures written under {assetsDir}");
 if (sheet is not null)
 {

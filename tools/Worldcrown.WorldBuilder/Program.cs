@@ -53,6 +53,9 @@ internal static class Program
                     closeups.Add(((v[0], v[1], v[2], v[3]), args[++i]));
                     break;
                 case "--no-maps": maps = false; break;
+                case "--extracts-only":
+                    Extracts.Write(Path.Combine(root, "assets", "world"));
+                    return;
                 default: throw new InvalidOperationException("unknown argument " + args[i]);
             }
         }
@@ -146,6 +149,7 @@ internal static class Program
 
         if (preview != null) MapRenderer.RenderCheck(world, grid, preview, 2400);
         foreach (var (win, path) in closeups) MapRenderer.RenderCheck(world, grid, path, 2000, win);
+        Extracts.Write(worldDir);
         foreach (var line in asm.log) Console.WriteLine(line);
         Console.WriteLine($"wrote {world.countries.Count} countries to {worldDir}");
     }

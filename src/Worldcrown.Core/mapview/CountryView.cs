@@ -51,7 +51,7 @@ public sealed class CountryView
     public bool markersLegible { get; private set; } = true;
     public static readonly Color outlineColor = new(0.16f, 0.22f, 0.30f, 0.85f);
 
-    public CountryView(Country country, WorldCountry data, SceneObject parent, string countryFont, MarkerLook look)
+    public CountryView(Country country, WorldCountry data, SceneObject parent, string countryFont, MarkerLook look, ShapeBatchVisual? shapes = null)
     {
         this.country = country;
         root = new SceneObject(country.countryName, parent);
@@ -61,9 +61,11 @@ public sealed class CountryView
         var shapeObject = new SceneObject("vectorMap", root) { z = 0f };
         shape = new VectorShapeVisual(vertices, indices, country.vectorMapColor, rings, OUTLINE_WIDTH) { outlineColor = CountryView.outlineColor };
         shapeObject.visual = shape;
+        shapes?.Add(shape);
 
         details = new SceneObject("excessData", root) { z = 2f };
-        nameObject = new SceneObject("countryNameText", details) { z = 1f, localPosition = country.labelPosition };
+        // Just under the markers (z 1), so every name goes out in one run from the label page.
+        nameObject = new SceneObject("countryNameText", details) { z = 0.99f, localPosition = country.labelPosition };
         float nameHeight = Math.Clamp(data.labelRadius * 0.45f, 0.12f, 0.9f);
         nameLabel = new MapLabelVisual(country.nameText, NameStyle(countryFont, Menus.LocalizationManager.instance?.countryMaterialLook), nameHeight);
         nameObject.visual = nameLabel;

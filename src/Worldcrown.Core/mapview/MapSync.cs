@@ -13,6 +13,10 @@ public sealed class MapSync : Controller
 
     public MapSync(WorldScene world) { this.world = world; }
 
+    int seenChanges = -1;
+    int seenSecondary = -1;
+    float seenViewSize = -1f;
+
     protected override void Setup() => Sync(true);
 
     public override void Step(float dt) => Sync(false);
@@ -21,8 +25,18 @@ public sealed class MapSync : Controller
     {
         var w = world;
         bool secondary = w.admin.excessData2Shown;
+        // The views copy only what a version says changed, and the zoom decides which markers can be
+        // read; when neither moved there is nothing to look at.
+        int shownSecondary = secondary ? 1 : 0;
         float viewSize = w.camera.orthographicSize;
-        foreach (var v in w.countryViews) v.Sync(secondary, viewSize, force);
+        if (force || seenChanges != Marker.changes || seenSecondary != shownSecondary || seenViewSize != viewSize)
+        {
+            seenChanges = Marker.changes;
+            seenSecondary = shownSecondary;
+            seenViewSize = viewSize;
+            var views = w.countryViews;
+            for (int i = 0; i < views.Count; i++) views[i].Sync(secondary, viewSize, force);
+        }
         w.expeditionView?.Sync();
         w.caravanView?.Sync();
         var royal = w.admin.royalCountry;

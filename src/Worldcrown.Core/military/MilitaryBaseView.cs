@@ -24,7 +24,7 @@ public sealed class MyMilitaryBase
     public readonly MapLabelVisual nameText;
     readonly UIControl ui;
 
-    public MyMilitaryBase(MilitaryBase militaryBase, MilitaryBaseData data, SceneObject parent, UIControl ui, Country royal, Color territory, string mapFont)
+    public MyMilitaryBase(MilitaryBase militaryBase, MilitaryBaseData data, SceneObject parent, UIControl ui, Country royal, Color territory, string mapFont, ShapeBatchVisual? shapes = null)
     {
         this.ui = ui;
         myMilitaryBase = militaryBase;
@@ -34,6 +34,7 @@ public sealed class MyMilitaryBase
         Merge(data.parts, out var vertices, out var indices, out var rings);
         vectorMap = new VectorShapeVisual(vertices, indices, territory, rings, 0.03f) { outlineColor = new Color(0.16f, 0.22f, 0.30f, 0.85f) };
         new SceneObject("vectorMap", root) { z = 0f }.visual = vectorMap;
+        shapes?.Add(vectorMap);
 
         var ballObject = new SceneObject("ball", root) { z = 1f, localPosition = new Vector2(data.ballPosition.x, data.ballPosition.y) };
         ball = new SpriteVisual(royal.countryBallSprite, new Vector2(BALL_SIZE, BALL_SIZE));
@@ -44,7 +45,8 @@ public sealed class MyMilitaryBase
         nameText = new MapLabelVisual(Localization.L(baseKey),
             new TextStyle(mapFont, 32f, new Color(0.12f, 0.14f, 0.20f, 1f), TextAlign.CENTER, 0f, 3f, new Color(1f, 1f, 1f, 0.9f)),
             NAME_HEIGHT);
-        new SceneObject("nameText", root) { z = 1f, localPosition = new Vector2(data.namePosition.x, data.namePosition.y - BALL_SIZE * 0.15f) }.visual = nameText;
+        // Just under the ball, so the names go out in one run from the label page.
+        new SceneObject("nameText", root) { z = 0.99f, localPosition = new Vector2(data.namePosition.x, data.namePosition.y - BALL_SIZE * 0.15f) }.visual = nameText;
     }
 
     public void OpenBasePanel() => ui.OpenBasePanel(myMilitaryBase);
@@ -87,9 +89,12 @@ public sealed class MilitaryBaseView
         root = new SceneObject("bases", sceneRoot) { z = Z };
         var colour = ColorInfo.instance?.colonizedColor ?? ColorInfo.defaultColonized;
         string font = LocalizationManager.instance?.countryFont ?? LocalizationManager.ENGLISH_COUNTRY_FONT;
+        // The islands' fills and outlines in two meshes.
+        var shapes = new ShapeBatchVisual();
+        new SceneObject("baseShapes", root) { visual = shapes };
         foreach (var d in bases)
             if (MilitaryBases.TryParse(d.militaryBase, out var b) && b != MilitaryBase.HOME)
-                markers.Add(new MyMilitaryBase(b, d, root, ui, royal, colour, font));
+                markers.Add(new MyMilitaryBase(b, d, root, ui, royal, colour, font, shapes));
     }
 
     public MyMilitaryBase? Marker(MilitaryBase b) => markers.Find(m => m.myMilitaryBase == b);

@@ -112,7 +112,7 @@ public sealed class Country
         if (!string.Equals(text, nameText, StringComparison.Ordinal))
         {
             nameText = text;
-            version++;
+            version++; Marker.changes++;
         }
     }
 
@@ -246,7 +246,7 @@ public sealed class Country
         foreach (var f in Fronts.all) Garrison(GarrisonMarker(f), ForeignStrength(f), s);
 
         SetNameShown(!hidden);
-        if (s == CountryStatus.ROYALEMPIRE && allStarsShown) { allStarsShown = false; version++; }
+        if (s == CountryStatus.ROYALEMPIRE && allStarsShown) { allStarsShown = false; version++; Marker.changes++; }
 
         UpdateProductionFilled();
     }
@@ -291,7 +291,7 @@ public sealed class Country
 
     void SetFill(Color c)
     {
-        if (vectorMapColor != c) { vectorMapColor = c; version++; }
+        if (vectorMapColor != c) { vectorMapColor = c; version++; Marker.changes++; }
     }
 
     /// <summary>The royal country's outline is coloured by the game start, not by its status.</summary>
@@ -299,17 +299,17 @@ public sealed class Country
 
     void SetNameShown(bool v)
     {
-        if (nameShown != v) { nameShown = v; version++; }
+        if (nameShown != v) { nameShown = v; version++; Marker.changes++; }
     }
 
     public void SetExcessDataShown(bool v)
     {
-        if (excessDataShown != v) { excessDataShown = v; version++; }
+        if (excessDataShown != v) { excessDataShown = v; version++; Marker.changes++; }
     }
 
     public void SetAllStarsShown(bool v)
     {
-        if (allStarsShown != v) { allStarsShown = v; version++; }
+        if (allStarsShown != v) { allStarsShown = v; version++; Marker.changes++; }
     }
 
     /// <summary>Sets the gauges from the strengths without changing what is shown.</summary>

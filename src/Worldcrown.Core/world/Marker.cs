@@ -18,6 +18,8 @@ public sealed class Marker
     bool backShownValue;
     /// <summary>Bumped on every visible change, so the view redraws only what changed.</summary>
     public int version { get; private set; }
+    /// <summary>Bumped with every marker's and every country's version: while it stands still, no map view has anything to copy.</summary>
+    public static int changes;
 
     public Marker(string name, bool present, Vector2 position = default)
     {
@@ -31,27 +33,27 @@ public sealed class Marker
     public bool shown
     {
         get => shownValue;
-        set { if (shownValue != value) { shownValue = value; version++; } }
+        set { if (shownValue != value) { shownValue = value; version++; changes++; } }
     }
 
     /// <summary>Image asset path of the ball on the marker.</summary>
     public string? ball
     {
         get => ballValue;
-        set { if (!string.Equals(ballValue, value, StringComparison.Ordinal)) { ballValue = value; version++; } }
+        set { if (!string.Equals(ballValue, value, StringComparison.Ordinal)) { ballValue = value; version++; changes++; } }
     }
 
     /// <summary>Fill of the marker's gauge, 0 to 1.</summary>
     public float gauge
     {
         get => gaugeValue;
-        set { if (gaugeValue != value) { gaugeValue = value; version++; } }
+        set { if (gaugeValue != value) { gaugeValue = value; version++; changes++; } }
     }
 
     /// <summary>The gauge's background (star back).</summary>
     public bool backShown
     {
         get => backShownValue;
-        set { if (backShownValue != value) { backShownValue = value; version++; } }
+        set { if (backShownValue != value) { backShownValue = value; version++; changes++; } }
     }
 }

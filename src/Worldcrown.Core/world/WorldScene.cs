@@ -24,6 +24,9 @@ public sealed class WorldScene : Scene
     public const string NAME = "world";
     public const string WORLD_DATA = "world/world.json";
 
+    public const string SEA_ROUTES = "world/searoutes.bin";
+    /// <summary>What the menu needs of the world (the new-game choices), written by the world builder next to the world.</summary>
+    public const string NEW_GAME_DATA = "world/newgame.json";
     public const string NAV_GRID = "world/navgrid.json";
     /// <summary>The exit code when the world data cannot be read (a data error, as in sysexits).</summary>
     public const int WORLD_DATA_EXIT_CODE = 65;
@@ -94,6 +97,8 @@ public sealed class WorldScene : Scene
 
     public override IEnumerable<float> Load()
     {
+        // The map's pictures are read in the background while the world loads.
+        host.assets.PrefetchAtlasPages();
         var read = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
         if (read is null || read.countries.Count == 0)
         {
@@ -108,6 +113,7 @@ public sealed class WorldScene : Scene
             // In a window the searches run off the game thread; headless runs stay deterministic.
             try { paths = new PathService(NavGrid.Parse(gridText)) { background = !host.options.headless }; }
             catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
+            if (paths is not null) paths.routeTable = ReadRouteTable(paths.navGrid);
         }
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
@@ -142,9 +148,12 @@ public sealed class WorldScene : Scene
 
         var look = new MarkerLook();
         string countryFont = loc.countryFont ?? LocalizationManager.ENGLISH_COUNTRY_FONT;
+        // Every country's fill and outline in two meshes, drawn before the names and markers.
+        var shapes = new ShapeBatchVisual();
+        new SceneObject("countryShapes", countriesLayer) { visual = shapes };
         for (int i = 0; i < admin.allCountries.Count; i++)
         {
-            countryViews.Add(new CountryView(admin.allCountries[i], data.countries[i], countriesLayer, countryFont, look));
+            countryViews.Add(new CountryView(admin.allCountries[i], data.countries[i], countriesLayer, countryFont, look, shapes));
             if (i % 20 == 19) yield return 0.3f + 0.5f * i / admin.allCountries.Count;
         }
 
@@ -172,6 +181,16 @@ public sealed class WorldScene : Scene
         Add(new MapSync(this));
         if (paths is not null) Add(paths);
         yield return 1f;
+    }
+
+    /// <summary>The ports' routes the world builder found; without them (or made on another grid) every route is searched.</summary>
+    SeaRouteTable? ReadRouteTable(NavGrid grid)
+    {
+        var bytes = host.assets.ReadBytes(SEA_ROUTES);
+        if (bytes is null) return null;
+        var table = SeaRouteTable.Read(bytes, grid);
+        if (table is null) host.log.Write("World: " + SEA_ROUTES + " does not fit the sea grid; routes are searched.");
+        return table;
     }
 
     void BuildUi(LocalizationManager loc)

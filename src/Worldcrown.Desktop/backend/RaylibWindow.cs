@@ -51,9 +51,12 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
     internal readonly RaylibRenderer renderer = new();
     readonly RaylibAudio audioImpl;
 
+    public bool multisampling { get; }
+
     public DesktopPlatform(DesktopOptions o, ITextEngine text)
     {
         this.text = text;
+        multisampling = o.msaa;
         if (DisplayProbe.Problem() is { } problem)
             throw new DisplayUnavailableException("Worldcrown could not open a window: " + problem + ".");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -34,6 +34,10 @@ public sealed class CommandLine
     public double? saveEvery;
     /// <summary>--check-save: the data folder whose saved game is restored and checked.</summary>
     public string? checkSaveDir;
+    /// <summary>Multisampling for this run (--msaa on|off); null: the stored setting.</summary>
+    public bool? msaa;
+    /// <summary>--geometry: the map layer of the last benchmark frame is written there (for the floor program).</summary>
+    public string? geometryPath;
     public string? error;
 
     public const string USAGE = """
@@ -51,6 +55,7 @@ public sealed class CommandLine
           --bench                      run --frames frames (default 600) and print CPU time per frame:
                                        update, draw (up to the swap) and swap as mean, p50 and p99,
                                        and bytes allocated per frame on the game thread
+              --geometry PATH          also write the map of the last frame for benchmarks/Worldcrown.Floor
           --frames N                   number of frames for --screenshot and --bench
           --autoplay SECONDS           the bot plays a new game for SECONDS of game time by tapping the
                                        UI, then prints one JSON line (exit code 1 if the game threw)
@@ -69,6 +74,7 @@ public sealed class CommandLine
                                        (with --new-game COUNTRY and --color K: that empire)
           --seed N                     seed of the random source (default 1)
           --no-audio                   do not open the audio device
+          --msaa on|off                multisampling for this run (the setting Multisampling, on unless 0)
           --help                       show this text
         """;
 
@@ -94,6 +100,16 @@ public sealed class CommandLine
                 case "--script": c.script = Next(); break;
                 case "--bench": c.mode = RunMode.BENCH; break;
                 case "--no-audio": c.noAudio = true; break;
+                case "--geometry": c.geometryPath = Next(); break;
+                case "--msaa":
+                    switch (Next())
+                    {
+                        case "on": c.msaa = true; break;
+                        case "off": c.msaa = false; break;
+                        case null: break;
+                        default: c.error = "--msaa needs on or off"; break;
+                    }
+                    break;
                 case "--new-game": c.newGameCountry = Next(); break;
                 case "--language":
                     c.language = Next()?.ToLowerInvariant();

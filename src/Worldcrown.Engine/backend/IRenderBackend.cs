@@ -13,6 +13,13 @@ public readonly record struct MeshId(int value)
     public bool isValid => value > 0;
 }
 
+/// <summary>
+/// One picture of an atlas page: its file and its place on the page in pixels. A blank cell has no
+/// file: the backend fills it white and draws untextured triangles and quads from it, so they join
+/// the page's run instead of starting one of their own.
+/// </summary>
+public readonly record struct AtlasPicture(string fullPath, int x, int y, int width, int height, bool blank = false);
+
 /// <summary>What the camera shows: centre in map units, half the visible height, and the target's aspect.</summary>
 public readonly record struct CameraView(Vector2 position, float orthographicSize, float aspect, float rotation = 0f);
 
@@ -55,4 +62,36 @@ public interface IRenderBackend
 
     /// <summary>Draw calls (batches) submitted since <see cref="BeginFrame"/>.</summary>
     int drawCalls { get; }
+
+    // Batching. A backend that does not batch gets these defaults: separate textures and no coloured meshes
+    // (the callers then fall back to drawing piece by piece).
+
+    /// <summary>
+    /// Loads pictures into one page (a picture atlas); each gets a texture id that draws its part of
+    /// the page, so quads of different pictures on one page go out in one draw call.
+    /// </summary>
+    void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
+    {
+        for (int i = 0; i < pictures.Length; i++)
+            ids[i] = pictures[i].blank ? TextureId.none : LoadTexture(pictures[i].fullPath, out _, out _);
+    }
+
+    /// <summary>May start reading a page's pictures in the background, so the <see cref="LoadAtlas"/> of the same page that follows is quick. Default: nothing.</summary>
+    void PrefetchAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures) { }
+
+    /// <summary>A small texture that may share a page with others (rendered labels); updated and destroyed like any texture.</summary>
+    TextureId CreatePackedTexture(ReadOnlySpan<byte> rgba, int width, int height) => CreateTexture(rgba, width, height);
+
+    /// <summary>
+    /// A static list of triangles (three vertices each, already in map units) with a colour per
+    /// vertex; the colours can be rewritten later without sending the positions again.
+    /// <paramref name="depth"/> (0..1 per vertex) orders the coloured meshes of one layer among
+    /// themselves: where two overlap, the higher depth shows, whichever was drawn first; equal
+    /// depths keep drawing order. Default: not supported (an invalid id).
+    /// </summary>
+    MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth) => default;
+    /// <summary>Rewrites the colours (0xAABBGGRR) of a coloured mesh from <paramref name="firstVertex"/> on.</summary>
+    void UpdateMeshColors(MeshId mesh, int firstVertex, ReadOnlySpan<uint> rgba) { }
+    /// <summary>Draws a coloured mesh in the current layer.</summary>
+    void DrawColoredMesh(MeshId mesh) { }
 }

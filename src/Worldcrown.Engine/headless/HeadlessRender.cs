@@ -16,6 +16,10 @@ public sealed class HeadlessRender : IRenderBackend
 
     readonly Dictionary<int, (int width, int height)> textures = new();
     readonly Dictionary<int, (int vertices, int indices)> meshes = new();
+    /// <summary>Textures that are parts of a shared page (atlas pictures, packed labels): the page they batch with.</summary>
+    readonly Dictionary<int, int> pageOf = new();
+    readonly Dictionary<int, uint[]> meshColors = new();
+    int labelPage;
     int nextTexture = 1, nextMesh = 1;
     Layer layer = Layer.NONE;
     bool mapDone, screenDone;
@@ -24,6 +28,10 @@ public sealed class HeadlessRender : IRenderBackend
     int clipDepth;
 
     public int drawCalls { get; private set; }
+    /// <summary>Draw calls of the map layer in the last frame.</summary>
+    public int mapDrawCalls { get; private set; }
+    /// <summary>Quads of the map layer in the last frame.</summary>
+    public int mapQuads { get; private set; }
     public int triangles { get; private set; }
     public int quads { get; private set; }
     public int meshDraws { get; private set; }
@@ -90,7 +98,96 @@ public sealed class HeadlessRender : IRenderBackend
         if (rgba.Length < (long)width * height * 4) throw new ArgumentException("fewer pixels than the size needs", nameof(rgba));
     }
 
-    public void DestroyTexture(TextureId id) => textures.Remove(id.value);
+    public void DestroyTexture(TextureId id)
+    {
+        textures.Remove(id.value);
+        pageOf.Remove(id.value);
+    }
+
+    /// <summary>Atlas pages drawn with so far (for tests: one page, however many pictures).</summary>
+    public int atlasPages { get; private set; }
+
+    public void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
+    {
+        int page = nextTexture++;
+        atlasPages++;
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var p = pictures[i];
+            if ((!p.blank && !File.Exists(p.fullPath)) || p.width <= 0 || p.height <= 0 || p.x + p.width > pageWidth || p.y + p.height > pageHeight)
+            {
+                ids[i] = TextureId.none;
+                continue;
+            }
+            int id = nextTexture++;
+            textures[id] = (p.width, p.height);
+            pageOf[id] = page;
+            ids[i] = new TextureId(id);
+            if (p.blank) blankPages.Add(page);
+        }
+    }
+
+    /// <summary>Pages with a white cell: untextured drawing joins their runs, as the GPU backend does.</summary>
+    readonly HashSet<int> blankPages = new();
+
+    /// <summary>The batch untextured drawing goes to: the open page's if it has a white cell, else the first such page; none without an atlas.</summary>
+    bool UntexturedOnPage()
+    {
+        if (blankPages.Count == 0) return false;
+        if (batch == Batch.QUAD && blankPages.Contains(batchTexture)) Use(Batch.QUAD, batchTexture);
+        else
+        {
+            int first = int.MaxValue;
+            foreach (int p in blankPages) first = Math.Min(first, p);
+            Use(Batch.QUAD, first);
+        }
+        return true;
+    }
+
+    public TextureId CreatePackedTexture(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var id = CreateTexture(rgba, width, height);
+        if (labelPage == 0) labelPage = nextTexture++;
+        pageOf[id.value] = labelPage;
+        return id;
+    }
+
+    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth)
+    {
+        if (vertices.Length % 3 != 0) throw new ArgumentException("vertices must come in threes", nameof(vertices));
+        if (rgba.Length != vertices.Length || depth.Length != vertices.Length) throw new ArgumentException("one colour and one depth per vertex");
+        if (vertices.Length == 0) return default;
+        int id = nextMesh++;
+        meshes[id] = (vertices.Length, vertices.Length);
+        meshColors[id] = rgba.ToArray();
+        return new MeshId(id);
+    }
+
+    public void UpdateMeshColors(MeshId mesh, int firstVertex, ReadOnlySpan<uint> rgba)
+    {
+        if (!meshColors.TryGetValue(mesh.value, out var colors)) throw new InvalidOperationException("colours of an unknown mesh " + mesh.value);
+        if (firstVertex < 0 || firstVertex + rgba.Length > colors.Length) throw new ArgumentOutOfRangeException(nameof(firstVertex));
+        rgba.CopyTo(colors.AsSpan(firstVertex));
+        colorUpdates++;
+    }
+
+    /// <summary>Colour rewrites of coloured meshes so far.</summary>
+    public int colorUpdates { get; private set; }
+
+    /// <summary>The coloured meshes held, oldest first.</summary>
+    public MeshId[] ColoredMeshes() => meshColors.Keys.Order().Select(k => new MeshId(k)).ToArray();
+
+    /// <summary>The colour (0xAABBGGRR) a coloured mesh holds for one vertex.</summary>
+    public uint MeshColor(MeshId mesh, int vertex) => meshColors[mesh.value][vertex];
+
+    public void DrawColoredMesh(MeshId mesh)
+    {
+        InLayer();
+        if (!meshes.TryGetValue(mesh.value, out var m)) throw new InvalidOperationException("draw of an unknown mesh " + mesh.value);
+        Use(Batch.MESH, 0);
+        meshDraws++;
+        triangles += m.vertices / 3;
+    }
 
     public MeshId CreateMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> indices)
     {
@@ -102,7 +199,11 @@ public sealed class HeadlessRender : IRenderBackend
         return new MeshId(id);
     }
 
-    public void DestroyMesh(MeshId id) => meshes.Remove(id.value);
+    public void DestroyMesh(MeshId id)
+    {
+        meshes.Remove(id.value);
+        meshColors.Remove(id.value);
+    }
 
     public void BeginFrame(Color clear)
     {
@@ -130,6 +231,8 @@ public sealed class HeadlessRender : IRenderBackend
     {
         if (layer != Layer.MAP) throw new InvalidOperationException("EndMap without BeginMap");
         layer = Layer.FRAME;
+        mapDrawCalls = drawCalls;
+        mapQuads = quads;
         mapDone = true;
     }
 
@@ -180,7 +283,7 @@ public sealed class HeadlessRender : IRenderBackend
         InLayer();
         if (points.Length % 3 != 0) throw new ArgumentException("points must come in threes", nameof(points));
         if (points.Length == 0) return;
-        Use(Batch.TRIANGLES, 0);
+        if (!UntexturedOnPage()) Use(Batch.TRIANGLES, 0);
         triangles += points.Length / 3;
     }
 
@@ -188,7 +291,7 @@ public sealed class HeadlessRender : IRenderBackend
     {
         InLayer();
         if (points.Length < 2) return;
-        Use(Batch.TRIANGLES, 0);
+        if (!UntexturedOnPage()) Use(Batch.TRIANGLES, 0);
         lineDraws++;
         triangles += (closed ? points.Length : points.Length - 1) * 2;
     }
@@ -197,7 +300,7 @@ public sealed class HeadlessRender : IRenderBackend
     {
         InLayer();
         if (!textures.ContainsKey(texture.value)) throw new InvalidOperationException("draw of an unknown texture " + texture.value);
-        Use(Batch.QUAD, texture.value);
+        Use(Batch.QUAD, pageOf.TryGetValue(texture.value, out int page) ? page : texture.value);
         quads++;
         triangles += 2;
         lastTexture = texture;

@@ -131,6 +131,7 @@ public sealed class GameHost
     public void Step(double realDt)
     {
         long t0 = Stopwatch.GetTimestamp();
+        stats.Mark();
         current = this;
         input.BeginFrame();
         backend.input.Poll(input);
@@ -141,6 +142,7 @@ public sealed class GameHost
         clock.Advance(realDt);
         scheduler.Sync(clock);
         scenes.Update();
+        stats.EndPhase(FrameStats.INPUT);
         if (failure is not null) return;
 
         var s = scenes.active;
@@ -156,26 +158,24 @@ public sealed class GameHost
                 s.ui.Update(input, clock.unscaledDt, w.width, w.height);
             }
             else pointer.Update(input, s);
+            stats.EndPhase(FrameStats.UI);
             s.Step(dt);
             s.controllers.StepAll(dt);
         }
+        else stats.EndPhase(FrameStats.UI);
+        stats.EndPhase(FrameStats.SCENE);
         persistentControllers.StepAll(dt);
-        if (s != null) StepAnimators(s.root);
-        StepAnimators(persistentRoot);
+        stats.EndPhase(FrameStats.PERSISTENT);
+        if (s != null) s.root.StepAnimators(clock.dt, clock.unscaledDt);
+        persistentRoot.StepAnimators(clock.dt, clock.unscaledDt);
         effects.Step();
+        stats.EndPhase(FrameStats.ANIMATORS);
         scheduler.Run(clock);
+        stats.EndPhase(FrameStats.SCHEDULER);
         for (int i = 0; i < frameServices.Count; i++) frameServices[i].AfterFrame();
         audio.Update(clock.unscaledDt);
+        stats.EndPhase(FrameStats.SERVICES);
         stats.EndUpdate(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, clock.unscaledDt);
-    }
-
-    void StepAnimators(SceneObject node)
-    {
-        if (!node.activeSelf || node.isDestroyed) return;
-        var a = node.animator;
-        if (a != null) a.Step(a.unscaledTime ? clock.unscaledDt : clock.dt);
-        var children = node.children;
-        for (int i = 0; i < children.Count; i++) StepAnimators(children[i]);
     }
 
     /// <summary>Builds and submits the frame: map through the camera, then UI and overlays. The swap is the backend's.</summary>
@@ -185,15 +185,20 @@ public sealed class GameHost
         var render = backend.render;
         var w = backend.window;
         var s = scenes.active;
+        stats.Mark();
         render.BeginFrame(s?.camera.background ?? clearColor);
         if (s != null)
-            mapRenderer.Draw(render, assets, backend.text, s.camera, w.width, w.height, clock.time, s.root, persistentRoot);
+            mapRenderer.Draw(render, assets.mapImages, backend.text, s.camera, w.width, w.height, clock.time, s.root, persistentRoot);
+        stats.mapDrawCalls = render.drawCalls;
+        stats.EndPhase(FrameStats.MAP);
         render.BeginScreen();
         s?.ui?.Draw(render);
         for (int i = 0; i < overlays.Count; i++) overlays[i].Draw(render);
         render.EndScreen();
         render.EndFrame();
+        stats.EndPhase(FrameStats.SCREEN);
         stats.EndDraw(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, render.drawCalls);
+        scenes.FrameDrawn();
     }
 
     /// <summary>Tears a scene down: its hook, static instances, controllers, calls, sounds and objects.</summary>

@@ -181,11 +181,20 @@ public sealed class PathService : Controller
     /// <summary>Searches run so far (both modes).</summary>
     public int searchCount { get; private set; }
 
+    /// <summary>Routes between the ports made offline; a request from one anchor to another is answered from it.</summary>
+    public SeaRouteTable? routeTable;
+    /// <summary>Requests answered from <see cref="routeTable"/>.</summary>
+    public int tableHits { get; private set; }
+
     PathRoute FindPathLocked(Vector3 start, Vector3 end)
     {
         searchCount++;
         long t0 = Stopwatch.GetTimestamp();
-        var route = Search(new Vector2(start.X, start.Y), new Vector2(end.X, end.Y));
+        var s2 = new Vector2(start.X, start.Y);
+        var e2 = new Vector2(end.X, end.Y);
+        PathRoute route;
+        if (routeTable != null && routeTable.TryGet(s2, e2, out route)) tableHits++;
+        else route = Search(s2, e2);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         lastSearchMs = ms;
         if (ms > slowestSearchMs)

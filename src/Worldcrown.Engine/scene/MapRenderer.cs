@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Worldcrown.Platform;
 
 /// <summary>
-/// Draws the map layer: walks the active part of the tree, culls by the camera's rect, sorts by z
-/// (ties in tree order) and submits. The lists live on between frames, so a steady frame allocates nothing.
+/// Draws the map layer: walks the active part of the tree, culls by the camera's rect, orders by z
+/// (ties in tree order) and submits. The order is kept from frame to frame and sorted again only
+/// when what was collected changed. The lists live on between frames, so a steady frame allocates nothing.
 /// </summary>
 public sealed class MapRenderer
 {
@@ -13,11 +14,21 @@ public sealed class MapRenderer
         public Visual visual;
         public Matrix3x2 world;
         public float z;
+        /// <summary>Place in tree order (the collection order) this frame.</summary>
+        public int order;
     }
 
     Item[] items = new Item[256];
     Item[] sortBuffer = new Item[256];
     int count;
+    // Last frame's collection (visual and z in tree order) and the drawing order it sorted into: a
+    // frame that collects the same visuals with the same z reuses the order instead of sorting.
+    Visual?[] lastVisuals = new Visual?[256];
+    float[] lastZ = new float[256];
+    int[] lastOrder = new int[256];
+    int lastCount = -1;
+    /// <summary>Frames whose drawing order was sorted afresh (the rest reused the last one).</summary>
+    public int sorts { get; private set; }
     readonly MapDrawContext ctx = new();
 
     /// <summary>Visuals drawn and culled in the last frame.</summary>
@@ -70,10 +81,11 @@ public sealed class MapRenderer
             if (!cull || Visible(v.localBounds, world))
             {
                 if (count == items.Length) Grow();
-                ref var it = ref items[count++];
+                ref var it = ref items[count];
                 it.visual = v;
                 it.world = world;
                 it.z = z;
+                it.order = count++;
             }
             else culled++;
         }
@@ -102,8 +114,45 @@ public sealed class MapRenderer
         sortBuffer = new Item[items.Length];
     }
 
-    /// <summary>Stable merge sort by z: most frames are already in order, which the first pass detects.</summary>
+    /// <summary>Puts the items in drawing order: by z, ties in tree order.</summary>
     void Sort()
+    {
+        if (SameAsLastFrame())
+        {
+            // Same visuals, same z: last frame's order, applied to this frame's transforms.
+            for (int k = 0; k < count; k++) sortBuffer[k] = items[lastOrder[k]];
+            Array.Copy(sortBuffer, items, count);
+            Array.Clear(sortBuffer, 0, count);
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            lastVisuals[i] = items[i].visual;
+            lastZ[i] = items[i].z;
+        }
+        MergeSort();
+        sorts++;
+        for (int k = 0; k < count; k++) lastOrder[k] = items[k].order;
+        lastCount = count;
+    }
+
+    bool SameAsLastFrame()
+    {
+        if (lastVisuals.Length < items.Length)
+        {
+            lastVisuals = new Visual?[items.Length];
+            lastZ = new float[items.Length];
+            lastOrder = new int[items.Length];
+            lastCount = -1;
+        }
+        if (count != lastCount) return false;
+        for (int i = 0; i < count; i++)
+            if (!ReferenceEquals(items[i].visual, lastVisuals[i]) || items[i].z != lastZ[i]) return false;
+        return true;
+    }
+
+    /// <summary>Stable merge sort by z: most frames are already in order, which the first pass detects.</summary>
+    void MergeSort()
     {
         bool sorted = true;
         for (int i = 1; i < count; i++)

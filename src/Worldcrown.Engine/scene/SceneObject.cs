@@ -57,8 +57,60 @@ public class SceneObject : IOwnerLifetime
         set
         {
             animatorPart = value;
-            if (value != null) value.owner = this;
+            if (value != null)
+            {
+                value.owner = this;
+                if (animatedIn == null) Top().Track(this);
+            }
         }
+    }
+
+    // The objects with an animator, kept on the top of their tree, so the host steps them from a
+    // list instead of walking the tree. An object that moves to another tree is handed over to it
+    // when the old top next steps its list (or at once, when a whole tree is put under another).
+    List<SceneObject>? animated;
+    SceneObject? animatedIn;
+
+    SceneObject Top()
+    {
+        var t = this;
+        while (t.parentNode != null) t = t.parentNode;
+        return t;
+    }
+
+    void Track(SceneObject o)
+    {
+        (animated ??= new List<SceneObject>()).Add(o);
+        o.animatedIn = this;
+    }
+
+    /// <summary>Number of objects in this tree's animator list (for tests and the overlay).</summary>
+    public int animatedCount => animated?.Count ?? 0;
+
+    /// <summary>
+    /// Steps the animator of every active object of this tree, in the order they got one. Call on
+    /// the top of a tree; objects that left it, were destroyed or lost their animator drop out.
+    /// </summary>
+    public void StepAnimators(float dt, float unscaledDt)
+    {
+        var list = animated;
+        if (list == null) return;
+        int keep = 0;
+        // The list may grow while it is stepped (an animator's event that builds an object): those wait for the next frame.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var o = list[i];
+            if (o.isDestroyed || o.animatorPart == null) { o.animatedIn = null; continue; }
+            var top = o.Top();
+            if (top != this) { top.Track(o); continue; }
+            list[keep++] = o;
+            if (!o.activeInHierarchy) continue;
+            var a = o.animatorPart;
+            a.Step(a.unscaledTime ? unscaledDt : dt);
+        }
+        for (int i = count; i < list.Count; i++) list[keep++] = list[i];
+        list.RemoveRange(keep, list.Count - keep);
     }
 
     public T? GetVisual<T>() where T : Visual => visualPart as T;
@@ -148,6 +200,13 @@ public class SceneObject : IOwnerLifetime
         newParent?.children.Add(this);
         dirty = false;
         MarkDirty();
+        if (newParent != null && animated is { Count: > 0 } mine)
+        {
+            // A whole tree goes under another: its animated objects join the new top's list.
+            var top = newParent.Top();
+            foreach (var o in mine) top.Track(o);
+            mine.Clear();
+        }
         if (keepWorldPosition) position = keep;
     }
 
@@ -248,6 +307,11 @@ public class SceneObject : IOwnerLifetime
             var cc = child.CloneTree();
             cc.parentNode = c;
             c.children.Add(cc);
+            if (cc.animated is { Count: > 0 } below)
+            {
+                foreach (var o in below) c.Track(o);
+                below.Clear();
+            }
         }
         return c;
     }

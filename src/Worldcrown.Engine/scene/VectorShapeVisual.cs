@@ -19,6 +19,8 @@ public sealed class VectorShapeVisual : Visual
 
     IRenderBackend? meshOwner;
     MeshId fillMesh, outlineMesh;
+    /// <summary>The batch that draws this shape with the others, or null: it draws itself.</summary>
+    internal ShapeBatchVisual? batch;
 
     public VectorShapeVisual(Vector2[] vertices, int[] indices, Color fill, Vector2[][]? outlineRings = null, float outlineWidth = 0f)
     {
@@ -33,6 +35,7 @@ public sealed class VectorShapeVisual : Visual
     public ReadOnlySpan<Vector2> shapeVertices => vertices;
     public ReadOnlySpan<int> shapeIndices => indices;
     public float outlineWidth => ringWidth;
+    public Vector2[][]? outlineRings => rings;
     public MeshId fillMeshId => fillMesh;
     public MeshId outlineMeshId => outlineMesh;
 
@@ -50,6 +53,12 @@ public sealed class VectorShapeVisual : Visual
     public override RectF localBounds => bounds;
 
     public override void Draw(MapDrawContext ctx, in Matrix3x2 world)
+    {
+        if (batch != null) return;
+        DrawAlone(ctx, world);
+    }
+
+    internal void DrawAlone(MapDrawContext ctx, in Matrix3x2 world)
     {
         if (meshOwner != ctx.render)
         {
@@ -74,7 +83,11 @@ public sealed class VectorShapeVisual : Visual
         tint = tint,
     };
 
-    public override void OnDestroy() => ReleaseMeshes();
+    public override void OnDestroy()
+    {
+        ReleaseMeshes();
+        batch?.Remove(this);
+    }
 
     void ReleaseMeshes()
     {

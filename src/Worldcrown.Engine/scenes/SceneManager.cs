@@ -28,6 +28,21 @@ public sealed class SceneManager
     /// <summary>Called when a scene has started.</summary>
     public Action<Scene>? sceneStarted;
 
+    long loadBegan;
+    bool awaitingFirstFrame;
+
+    /// <summary>Milliseconds from the last load's request to the first frame drawn of its scene (the start-up figure).</summary>
+    public double lastLoadToFirstFrameMs { get; private set; }
+
+    /// <summary>The host has drawn a frame: the first one of a new scene closes its load time, which goes to the log.</summary>
+    internal void FrameDrawn()
+    {
+        if (!awaitingFirstFrame || active == null) return;
+        awaitingFirstFrame = false;
+        lastLoadToFirstFrameMs = Stopwatch.GetElapsedTime(loadBegan).TotalMilliseconds;
+        host.log.Write("Scenes: \"" + active.name + "\" first frame " + lastLoadToFirstFrameMs.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after its load began");
+    }
+
     internal SceneManager(GameHost host) { this.host = host; }
 
     public void Register(int index, string name, Func<Scene> create)
@@ -74,6 +89,7 @@ public sealed class SceneManager
             host.log.Write("Scenes: a load is already running, \"" + pending.name + "\" goes on");
             return false;
         }
+        loadBegan = Stopwatch.GetTimestamp();
         var s = create();
         if (s.index < 0) s.index = index;
         s.host = host;
@@ -125,6 +141,7 @@ public sealed class SceneManager
         next.camera.FitWindow(host.backend.window.width, host.backend.window.height);
         next.Start();
         next.controllers.Start();
+        awaitingFirstFrame = true;
         sceneStarted?.Invoke(next);
     }
 }

@@ -8,6 +8,11 @@ public sealed class LabelTexture
 {
     string? text;
     TextStyle style;
+    // A label whose text keeps changing (the treasury) gets a texture of its own: rewriting a shared
+    // page that the frame has already drawn from makes a software driver wait for that drawing.
+    int textChanges;
+    bool packed;
+    const int CHANGES_BEFORE_OWN_TEXTURE = 2;
     public TextureId texture { get; private set; }
     public int width { get; private set; }
     public int height { get; private set; }
@@ -18,6 +23,7 @@ public sealed class LabelTexture
     {
         if (texture.isValid && wanted == style && string.Equals(value, text, StringComparison.Ordinal))
             return texture;
+        if (text is { Length: > 0 } && value.Length > 0 && !string.Equals(value, text, StringComparison.Ordinal)) textChanges++;
         text = value;
         style = wanted;
         if (value.Length == 0)
@@ -36,8 +42,19 @@ public sealed class LabelTexture
             return texture;
         }
         var pixels = bmp.rgba.AsSpan(0, bmp.width * bmp.height * 4);
+        bool share = textChanges < CHANGES_BEFORE_OWN_TEXTURE;
+        if (texture.isValid && packed && !share)
+        {
+            Release(render);
+            width = bmp.width;
+            height = bmp.height;
+        }
         if (texture.isValid) render.UpdateTexture(texture, pixels, bmp.width, bmp.height);
-        else texture = render.CreateTexture(pixels, bmp.width, bmp.height);
+        else
+        {
+            texture = share ? render.CreatePackedTexture(pixels, bmp.width, bmp.height) : render.CreateTexture(pixels, bmp.width, bmp.height);
+            packed = share;
+        }
         return texture;
     }
 

@@ -6,6 +6,7 @@ namespace Worldcrown.World.Data;
 [JsonSourceGenerationOptions(IncludeFields = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
 [JsonSerializable(typeof(WorldData))]
 [JsonSerializable(typeof(NavGridData))]
+[JsonSerializable(typeof(NewGameData))]
 public sealed partial class WorldDataJson : JsonSerializerContext
 {
 }

@@ -14,7 +14,7 @@ public static class ScreenshotScripts
 {
     public static readonly string[] names =
     {
-        "start", "world", "world-all", "satellite", "messages", "progress", "pause", "pause-developer", "hidden-country", "expedition",
+        "start", "world", "world-all", "world-40", "world-80", "satellite", "messages", "progress", "pause", "pause-developer", "hidden-country", "expedition",
         "found-country", "war-ocean", "battle", "report-army", "report-navy", "report-air",
         "royal-army", "colony-military", "bases", "production", "foreign-attack", "plane",
         "caravan-sea", "market-travel", "market-buy", "market-sell", "market-analyst", "caravan-panel", "sale-message",
@@ -121,8 +121,11 @@ public static class ScreenshotScripts
                 yield return 30;
                 break;
             case "world-all":
-                // The whole map with every country found and every marker, gauge and label shown (the frame benchmark's worst case).
-                RevealSome(admin, admin.uncolonizedCountries.Count);
+            case "world-40":
+            case "world-80":
+                // The whole map with every marker, gauge and label shown: every country found (the frame
+                // benchmark's worst case), or the first 40 or 80.
+                RevealSome(admin, name == "world-40" ? 40 : name == "world-80" ? 80 : admin.uncolonizedCountries.Count);
                 cam.cam.position = Vector2.Zero;
                 cam.maxCamSize = cam.defaultMaxCamSize = 25f;
                 cam.cam.orthographicSize = 25f;

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Worldcrown.Platform.Paths;
+using Worldcrown.World.Data;
+
+namespace Worldcrown.WorldBuilder;
+
+/// <summary>
+/// What the game reads at run time besides the world itself, made from world.json and navgrid.json:
+/// the menu's new-game choices (so the menu does not parse the whole world), and the routes between
+/// every two ports the navies sail between (each country's and each base's navy anchor), searched
+/// now with the game's own path service so the game only looks them up.
+/// </summary>
+internal static class Extracts
+{
+    public static void Write(string worldDir)
+    {
+        var world = JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(worldDir, "world.json")), WorldDataJson.Default.WorldData)
+            ?? throw new InvalidOperationException("world.json is empty");
+        var grid = NavGrid.Parse(File.ReadAllText(Path.Combine(worldDir, "navgrid.json")));
+        var anchors = new List<Vector2>();
+        void Add(MapPoint p)
+        {
+            var v = new Vector2(p.x, p.y);
+            if (!anchors.Contains(v)) anchors.Add(v);
+        }
+        WriteNewGame(worldDir, world);
+        foreach (var c in world.countries) Add(c.royalNavyPos);
+        foreach (var b in world.bases) Add(b.royalNavyPos);
+        var sw = Stopwatch.StartNew();
+        var bytes = SeaRouteTable.Build(grid, anchors);
+        File.WriteAllBytes(Path.Combine(worldDir, "searoutes.bin"), bytes);
+        Console.WriteLine($"sea routes: {anchors.Count} ports, {anchors.Count * (anchors.Count - 1)} routes, {bytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    /// <summary>The menu's extract: the new-game choices only, so the menu does not read the whole world.</summary>
+    static void WriteNewGame(string worldDir, WorldData world)
+    {
+        string path = Path.Combine(worldDir, "newgame.json");
+        File.WriteAllText(path, JsonSerializer.Serialize(world.newGame, WorldDataJson.Default.NewGameData) + "\n");
+        Console.WriteLine($"new game: {world.newGame.countrySelectList.Count} countries to choose, {new FileInfo(path).Length / 1024} KB");
+    }
+}
