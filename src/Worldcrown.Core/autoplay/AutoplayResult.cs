@@ -94,7 +94,8 @@ public sealed class AutoplayResult
             w.WriteNumber("strikesHit", strikesHit);
             w.WriteNumber("strikesColonized", strikesColonized);
             if (timings) w.WriteNumber("slowestRouteMs", Round(slowestRouteMs, 3));
-            w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
+            // Which route was the slowest is a matter of timing too: its length goes with the clock figures.
+            if (timings) w.WriteNumber("slowestRouteWaypoints", slowestRouteWaypoints);
             if (exception is null) w.WriteNull("exception");
             else w.WriteString("exception", exception);
             w.WriteEndObject();
