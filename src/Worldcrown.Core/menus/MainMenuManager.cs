@@ -133,6 +133,8 @@ public sealed class MainMenuManager : Controller
     public SecretPanel secretPanel = null!;
     public CountrySelectPanel countrySelectPanel = null!;
     public Panel areYouSurePanel1 = null!;
+    /// <summary>Asked before Esc on the main menu quits the game.</summary>
+    public Panel quitQuestion = null!;
     public Slider volumeSlider = null!;
     public World.SettingsBlock settingsBlock = null!;
     public Button continueButton = null!, secretButton = null!;
@@ -221,6 +223,7 @@ public sealed class MainMenuManager : Controller
             card.Add(quit.Rect((W - 360) / 2, y, 360, 70));
         }
         areYouSurePanel1 = Question(mainMenuPanel, menu, "areYouSurePanel1", StartNewConfirm, CloseAreYouSurePanel1);
+        quitQuestion = Question(mainMenuPanel, menu, "quitQuestion", Quit, CloseQuitQuestion, "quitQuestion");
 
         optionsPanel = pages.AddChild(new MenuPage("optionsPanel", menu));
         {
@@ -256,7 +259,7 @@ public sealed class MainMenuManager : Controller
     }
 
     /// <summary>A yes/no question over a page: a saved game would be overwritten by a new one.</summary>
-    public static Panel Question(Widget over, MenuScene menu, string name, Action yes, Action no)
+    public static Panel Question(Widget over, MenuScene menu, string name, Action yes, Action no, string textKey = "areYouSure")
     {
         var b = menu.uiRoot.build;
         var t = menu.uiRoot.theme;
@@ -267,7 +270,7 @@ public sealed class MainMenuManager : Controller
         var card = b.Panel("card").Anchor(0.5f, 0.5f).Size(900, 420).Tint(t.panel.WithAlpha(1f));
         q.Add(card);
         card.Add(b.Image("icon", "UI/Icons/warning").PreserveAspect().Rect(t.padding * 2, 40, 80, 80));
-        card.Add(b.Label("text", "", t.fontTitle * 0.8f, t.text, font).Wrap().BestFit(18).Localized("areYouSure").Rect(140, 30, 900 - 140 - t.padding * 2, 220));
+        card.Add(b.Label("text", "", t.fontTitle * 0.8f, t.text, font).Wrap().BestFit(18).Localized(textKey).Rect(140, 30, 900 - 140 - t.padding * 2, 220));
         card.Add(b.Button("yes", "", yes, font).LocalizedCaption("btnYes").Rect(900 / 2f - 290, 290, 280, 88));
         card.Add(b.Button("no", "", no, font).LocalizedCaption("btnNo").Secondary(t).Rect(900 / 2f + 10, 290, 280, 88));
         q.SetActive(false);
@@ -279,11 +282,19 @@ public sealed class MainMenuManager : Controller
     {
         if (!built) return;
         if (music is not null) music.volume = menu.host.settings.MusicHeard(volumeSlider.value);
-        if (!escapeReleased || menu.uiRoot.keyboardCaptured) return;
+        if (menu.uiRoot.keyboardCaptured) return;
+        // Enter answers the question on top with its default: quitting yes, overwriting a saved game no.
+        if (menu.uiRoot.enterPressed)
+        {
+            if (quitQuestion.active) Quit();
+            else if (areYouSurePanel1.active) CloseAreYouSurePanel1();
+        }
+        if (!escapeReleased) return;
         if (secretPanel.isShown) TurnOffSecretPanel();
         else if (socialPanel.isShown) CloseSocialPanel();
+        else if (quitQuestion.active) CloseQuitQuestion();
         else if (areYouSurePanel1.active) CloseAreYouSurePanel1();
-        else if (mainMenuPanel.isShown) Quit();
+        else if (mainMenuPanel.isShown) OpenQuitQuestion();
         else if (howToPlayPanel.isShown) howToPlayPanel.ClosePanel();
         else if (optionsPanel.isShown) CloseOptions();
         else if (attributionPanel.isShown || privacyPolicyPanel.isShown || developerPanel.isShown) OpenMainMenu();
@@ -298,6 +309,7 @@ public sealed class MainMenuManager : Controller
         countrySelectPanel.Hide();
         howToPlayPanel.Hide();
         areYouSurePanel1.SetActive(false);
+        quitQuestion.SetActive(false);
         attributionPanel.Hide();
         privacyPolicyPanel.Hide();
         languagePanel.Hide();
@@ -341,6 +353,8 @@ public sealed class MainMenuManager : Controller
     }
 
     public void CloseAreYouSurePanel1() => areYouSurePanel1.SetActive(false);
+    public void OpenQuitQuestion() => quitQuestion.SetActive(true);
+    public void CloseQuitQuestion() => quitQuestion.SetActive(false);
 
     public void OpenOptions() { CloseAll(); settingsBlock.Sync(); optionsPanel.Show(); }
     public void OpenTutorial() { CloseAll(); howToPlayPanel.Show(); }

@@ -254,6 +254,16 @@ public class MenuPagesTests
         m.TapWidget(MAIN + "/card/options");
         Esc();
         Assert.True(m.Shown(MAIN));
+        // On the main menu Esc asks before quitting; Esc again stays, Enter quits.
+        Esc();
+        Assert.True(m.menu.mainMenu.quitQuestion.active);
+        Assert.False(m.host.quitRequested);
+        Esc();
+        Assert.False(m.menu.mainMenu.quitQuestion.active);
+        Esc();
+        m.backend.headlessInput.KeyPress(Key.ENTER);
+        m.Frames(2);
+        Assert.True(m.host.quitRequested);
     }
 
     [Fact]
