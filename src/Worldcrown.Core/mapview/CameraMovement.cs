@@ -302,29 +302,34 @@ public sealed class CameraMovement : Controller
 
     public void MoveCameraWithMissile(Vector2 newPosi) => cam.position = Limited(newPosi);
 
-    public void ShakeCamera()
-    {
-        camShake.time = shakeDuration;
-        camShake.amount = shakeAmount;
-        camShake.on = true;
-    }
+    public void ShakeCamera() => camShake.Start(shakeDuration, shakeAmount);
 
-    void StepShake(float dt)
-    {
-        if (!camShake.on) return;
-        if (camShake.time <= 0f) { camShake.on = false; return; }
-        camShake.time -= dt;
-        float r1 = random?.value01 ?? 0.5f, r2 = random?.value01 ?? 0.5f;
-        camShake.shakeOffsetX = r1 * 2f * camShake.amount - camShake.amount;
-        camShake.shakeOffsetY = r2 * 2f * camShake.amount - camShake.amount;
-        cam.position += new Vector2(camShake.shakeOffsetX, camShake.shakeOffsetY);
-    }
+    void StepShake(float dt) => camShake.Step(cam, dt, random);
 }
 
+/// <summary>The impact shake: a random offset each frame for a while, on any camera.</summary>
 public sealed class CameraShake
 {
     public bool on;
     public float amount;
     public float time;
     public float shakeOffsetX, shakeOffsetY;
+
+    public void Start(float duration, float strength)
+    {
+        time = duration;
+        amount = strength;
+        on = true;
+    }
+
+    public void Step(OrthoCamera cam, float dt, RandomSource? random)
+    {
+        if (!on) return;
+        if (time <= 0f) { on = false; return; }
+        time -= dt;
+        float r1 = random?.value01 ?? 0.5f, r2 = random?.value01 ?? 0.5f;
+        shakeOffsetX = r1 * 2f * amount - amount;
+        shakeOffsetY = r2 * 2f * amount - amount;
+        cam.position += new Vector2(shakeOffsetX, shakeOffsetY);
+    }
 }

@@ -246,7 +246,8 @@ public sealed class CountryView
         nameLabel.style = nameLabel.style with { font = font };
     }
 
-    static void MergeParts(List<OutlinePart> parts, out Vector2[] vertices, out int[] indices, out Vector2[][] rings)
+    /// <summary>A country's outline parts as one vertex and index list and its rings (outlines and holes); the nuke mode's map uses it too.</summary>
+    public static void MergeParts(List<OutlinePart> parts, out Vector2[] vertices, out int[] indices, out Vector2[][] rings)
     {
         int vCount = 0, iCount = 0, rCount = 0;
         foreach (var p in parts) { vCount += p.vertices.Length / 2; iCount += p.indices.Length; rCount += 1 + p.holes.Count; }

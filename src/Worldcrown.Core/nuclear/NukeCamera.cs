@@ -172,21 +172,7 @@ public sealed class NukeCamera : Controller
         Measure();
     }
 
-    public void ShakeCamera()
-    {
-        camShake.time = shakeDuration;
-        camShake.amount = shakeAmount;
-        camShake.on = true;
-    }
+    public void ShakeCamera() => camShake.Start(shakeDuration, shakeAmount);
 
-    void StepShake(float dt)
-    {
-        if (!camShake.on) return;
-        if (camShake.time <= 0f) { camShake.on = false; return; }
-        camShake.time -= dt;
-        float r1 = random?.value01 ?? 0.5f, r2 = random?.value01 ?? 0.5f;
-        camShake.shakeOffsetX = r1 * 2f * camShake.amount - camShake.amount;
-        camShake.shakeOffsetY = r2 * 2f * camShake.amount - camShake.amount;
-        cam.position += new Vector2(camShake.shakeOffsetX, camShake.shakeOffsetY);
-    }
+    void StepShake(float dt) => camShake.Step(cam, dt, random);
 }

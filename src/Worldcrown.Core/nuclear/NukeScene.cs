@@ -142,7 +142,7 @@ public sealed class NukeScene : Scene
         var obj = new SceneObject(nd.countryName, layer);
         if (shape is not null)
         {
-            MergeParts(shape.parts, out var vertices, out var indices, out var rings);
+            MapView.CountryView.MergeParts(shape.parts, out var vertices, out var indices, out var rings);
             c.countryMap = new VectorShapeVisual(vertices, indices, Color.white, rings, MapView.CountryView.OUTLINE_WIDTH) { outlineColor = MapView.CountryView.outlineColor };
             new SceneObject("vectorMap", obj) { visual = c.countryMap };
             float nameHeight = Math.Clamp(shape.labelRadius * 0.45f, 0.12f, 0.9f);
@@ -159,32 +159,6 @@ public sealed class NukeScene : Scene
         new SceneObject("eyes", button) { z = 0.05f, visual = new SpriteVisual("MilitaryPanel/eyesNormal", new Vector2(size, size)) };
         button.tap = new TapHandler(c.OpenInfoPanel, size * 0.6f);
         return c;
-    }
-
-    static void MergeParts(List<OutlinePart> parts, out Vector2[] vertices, out int[] indices, out Vector2[][] rings)
-    {
-        int vCount = 0, iCount = 0, rCount = 0;
-        foreach (var p in parts) { vCount += p.vertices.Length / 2; iCount += p.indices.Length; rCount += 1 + p.holes.Count; }
-        vertices = new Vector2[vCount];
-        indices = new int[iCount];
-        rings = new Vector2[rCount][];
-        int vo = 0, io = 0, ro = 0;
-        foreach (var p in parts)
-        {
-            for (int i = 0; i < p.vertices.Length / 2; i++) vertices[vo + i] = new Vector2(p.vertices[2 * i], p.vertices[2 * i + 1]);
-            for (int i = 0; i < p.indices.Length; i++) indices[io + i] = p.indices[i] + vo;
-            vo += p.vertices.Length / 2;
-            io += p.indices.Length;
-            rings[ro++] = Ring(p.outline);
-            foreach (var h in p.holes) rings[ro++] = Ring(h);
-        }
-    }
-
-    static Vector2[] Ring(float[] flat)
-    {
-        var r = new Vector2[flat.Length / 2];
-        for (int i = 0; i < r.Length; i++) r[i] = new Vector2(flat[2 * i], flat[2 * i + 1]);
-        return r;
     }
 
     void BuildUi(LocalizationManager loc)
