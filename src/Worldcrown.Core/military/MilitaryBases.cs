@@ -129,7 +129,7 @@ public sealed class MilitaryBases
         ai?.airForceAi?.EndingWar(royal);
 
         (expedition ?? ExpeditionTeam.instance)?.ChangeBase(new MapAnchor(royal.location));
-        onBaseMoved?.Invoke(newBase, royal);
+        (onBaseMoved ?? throw new InvalidOperationException("No feature follows a base move (the caravan binds it)"))(newBase, royal);
 
         // Show the new base: the satellite view would hide its markers.
         var cam = camera ?? CameraMovement.instance;

@@ -31,8 +31,6 @@ public sealed class MilitaryFeature : WorldFeature
         ui.openNumPad.Bind(label => ui.OpenPanel(pad, dragGuard: false, blocker: true, noPan: false, handOver: () => pad.SetCalledText(label)));
         ui.openChangeBase.Bind(() => ui.OpenPanel(change, dragGuard: false, blocker: false, noPan: true));
         ui.openBase.Bind(b => ui.OpenPanel(basePanel, dragGuard: false, blocker: false, noPan: true, handOver: () => basePanel.Setup(b)));
-        // The royal tokens on the map open the overview.
-        world.onRoyalTokenTapped = ui.OpenRoyalMilitaryPanel;
     }
 
     /// <summary>After the game start (new or restored): the force panels for the royal country, the bases where it stands.</summary>

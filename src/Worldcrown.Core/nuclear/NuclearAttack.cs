@@ -59,11 +59,11 @@ public sealed class NuclearAttack
     public int strikesHit, strikesColonized;
 
     readonly CentralAdmin admin;
-    readonly Scheduler? scheduler;
+    readonly Scheduler scheduler;
     readonly KeyValueStore? prefs;
     public INuclearStage? stage;
 
-    public NuclearAttack(CentralAdmin admin, Scheduler? scheduler, KeyValueStore? prefs)
+    public NuclearAttack(CentralAdmin admin, Scheduler scheduler, KeyValueStore? prefs)
     {
         this.admin = admin;
         this.scheduler = scheduler;
@@ -270,7 +270,7 @@ public sealed class NuclearAttack
     public void BonusMissileCheck(float delayTime)
     {
         int v = bonusValue;
-        if (v != 0 && v % 2 == 0) scheduler?.Invoke(this, nameof(TriggerBonusMissileOffer), delayTime, TriggerBonusMissileOffer);
+        if (v != 0 && v % 2 == 0) scheduler.Invoke(this, nameof(TriggerBonusMissileOffer), delayTime, TriggerBonusMissileOffer);
     }
 
     public void TriggerBonusMissileOffer()

@@ -209,8 +209,6 @@ public sealed class WorldScene : Scene
         h.Build();
     }
 
-    /// <summary>A royal force token was tapped (the military feature opens the overview).</summary>
-    public Action? onRoyalTokenTapped;
 
     void BuildOcean(SceneObject layer, SceneryTuning s)
     {
@@ -266,9 +264,9 @@ public sealed class WorldScene : Scene
             royalArmyToken?.root.Destroy();
             royalNavyToken?.root.Destroy();
             royalAirForceToken?.root.Destroy();
-            royalArmyToken = new ForceTokenView("royalArmy", royal.army, tokensLayer, 0.42f, "MilitaryPanel/army/tanks", () => onRoyalTokenTapped?.Invoke());
-            royalNavyToken = new ForceTokenView("royalNavy", royal.navy, tokensLayer, 0.42f, "MilitaryPanel/navy/warship", () => onRoyalTokenTapped?.Invoke());
-            royalAirForceToken = new ForceTokenView("royalAirForce", royal.airForce, tokensLayer, 0.42f, "MilitaryPanel/airForce/fighter", () => onRoyalTokenTapped?.Invoke());
+            royalArmyToken = new ForceTokenView("royalArmy", royal.army, tokensLayer, 0.42f, "MilitaryPanel/army/tanks", hud.OpenRoyalMilitaryPanel);
+            royalNavyToken = new ForceTokenView("royalNavy", royal.navy, tokensLayer, 0.42f, "MilitaryPanel/navy/warship", hud.OpenRoyalMilitaryPanel);
+            royalAirForceToken = new ForceTokenView("royalAirForce", royal.airForce, tokensLayer, 0.42f, "MilitaryPanel/airForce/fighter", hud.OpenRoyalMilitaryPanel);
             foreach (var tok in new[] { royalArmyToken, royalNavyToken, royalAirForceToken }) tok.SetBall(royal.countryBallSprite);
         };
         saveOnQuit = admin.OnApplicationQuit;
@@ -295,7 +293,7 @@ public sealed class WorldScene : Scene
         Need(admin.royalWar is not null, "CentralAdmin.royalWar");
         Need(admin.rebelWar.stage is not null, "RebelWar.stage");
         Need(admin.foreignAttack.stage is not null, "ForeignAttack.stage");
-        Need(onRoyalTokenTapped is not null, "WorldScene.onRoyalTokenTapped");
+        Need(hud.militaryBases.onBaseMoved is not null, "MilitaryBases.onBaseMoved");
         Need(Country.panels is not null, "Country.panels");
         Need(Country.war is not null, "Country.war");
         Need(admin.caravanCounter is not null, "CentralAdmin.caravanCounter");

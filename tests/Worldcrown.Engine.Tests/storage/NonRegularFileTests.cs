@@ -4,7 +4,7 @@ using Worldcrown.Platform;
 namespace Worldcrown.Tests.Storage;
 
 /// <summary>Links, devices, pipes and oversized files in place of a save or settings file.</summary>
-public class SpecialFileTests
+public class NonRegularFileTests
 {
     static void MakeFifo(string path)
     {
