@@ -287,6 +287,9 @@ public sealed class WorldScene : Scene
             if (!bound) missing.Add(name);
         }
         Need(admin.hud is not null, "CentralAdmin.hud");
+        Need(admin.moveCameraToRoyalCountry is not null, "CentralAdmin.moveCameraToRoyalCountry");
+        Need(admin.onRoyalCountryChosen is not null, "CentralAdmin.onRoyalCountryChosen");
+        Need(admin.setInt is not null, "CentralAdmin.setInt");
         Need(admin.messagePanelRefresh is not null, "CentralAdmin.messagePanelRefresh");
         Need(admin.openVictoryPanel is not null, "CentralAdmin.openVictoryPanel");
         Need(admin.messageAnimator is not null, "CentralAdmin.messageAnimator");
