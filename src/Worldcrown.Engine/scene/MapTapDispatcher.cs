@@ -16,11 +16,50 @@ public sealed class MapTapDispatcher
     {
         best = null;
         bestZ = float.NegativeInfinity;
-        Walk(root, 0f, worldPoint);
-        if (root2 != null) Walk(root2, 0f, worldPoint);
+        if (root.parent == null && root2?.parent == null)
+        {
+            // The tops of trees keep a list of their tap handlers: the same answer as the walk, without visiting every shape and label.
+            bestTop = null;
+            Scan(root, worldPoint);
+            if (root2 != null) Scan(root2, worldPoint);
+            bestTop = null;
+        }
+        else
+        {
+            Walk(root, 0f, worldPoint);
+            if (root2 != null) Walk(root2, 0f, worldPoint);
+        }
         var hit = best;
         best = null;
         return hit;
+    }
+
+    SceneObject? bestTop;
+
+    /// <summary>The handlers of one tree; ties in z go to the one later in tree order, and to the second tree over the first, as the walk does.</summary>
+    void Scan(SceneObject top, Vector2 p)
+    {
+        var list = top.Tappables();
+        if (list == null) return;
+        var nodes = list.nodes;
+        var bounds = list.bounds;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            ref readonly var b = ref bounds[i];
+            float dx = p.X - b.x, dy = p.Y - b.y;
+            if (dx * dx + dy * dy > b.reach2) continue;
+            var node = nodes[i];
+            var tap = node.tap!;
+            if (!tap.enabled || !node.activeInHierarchy) continue;
+            float z = node.worldZ;
+            if (!(z > bestZ || (z == bestZ && (best == null || bestTop != top || SceneObject.IsAfterInTree(node, best))))) continue;
+            if (Matrix3x2.Invert(node.worldMatrix, out var inv) && tap.HitLocal(Vector2.Transform(p, inv)))
+            {
+                best = node;
+                bestZ = z;
+                bestTop = top;
+            }
+        }
     }
 
     public SceneObject? HitTest(SceneObject root, OrthoCamera camera, Vector2 screenPoint, int windowWidth, int windowHeight, SceneObject? root2 = null) =>
@@ -35,9 +74,10 @@ public sealed class MapTapDispatcher
         return true;
     }
 
+    // Only the branches that hold a tap handler are walked: the map's tree is mostly shapes, labels and scenery.
     void Walk(SceneObject node, float parentZ, Vector2 p)
     {
-        if (!node.activeSelf || node.isDestroyed) return;
+        if (!node.hasTapsBelow || !node.activeSelf || node.isDestroyed) return;
         float z = parentZ + node.z;
         var tap = node.tap;
         if (tap != null && tap.enabled && z >= bestZ)

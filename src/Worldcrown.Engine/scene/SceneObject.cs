@@ -24,7 +24,9 @@ public class SceneObject : IOwnerLifetime
     bool dirty = true;
 
     Visual? visualPart;
-    public TapHandler? tap;
+    TapHandler? tapPart;
+    // Tap handlers in this subtree (this object included), so a hit test skips the branches without one.
+    int tapsBelow;
     Animator? animatorPart;
     /// <summary>Free slot for the game's own object (the country a marker belongs to, say).</summary>
     public object? userData;
@@ -49,6 +51,91 @@ public class SceneObject : IOwnerLifetime
             visualPart = value;
             if (value != null) value.owner = this;
         }
+    }
+
+    public TapHandler? tap
+    {
+        get => tapPart;
+        set
+        {
+            int delta = (value != null ? 1 : 0) - (tapPart != null ? 1 : 0);
+            tapPart = value;
+            if (delta != 0) AddTaps(this, delta);
+            if (value != null) ListTappable(Top());
+            else if (tapListedIn is { } list) list.Changed();
+        }
+    }
+
+    // The objects with a tap handler are listed on the top of their tree (see TapList). Unlike the
+    // animated ones they follow a move to another tree at once: a tap must never be missed.
+    TapList? tapList;
+    internal TapList? tapListedIn;
+    internal int tapSlot;
+    internal bool tapBoundStale;
+
+    void ListTappable(SceneObject top)
+    {
+        var list = top.tapList ??= new TapList(top);
+        if (tapListedIn == list)
+        {
+            list.Moved(this);
+            return;
+        }
+        tapListedIn?.Remove(this);
+        list.Add(this);
+    }
+
+    /// <summary>Lists every tap handler of this subtree on the given top (after a move to another tree).</summary>
+    void ListTappables(SceneObject top)
+    {
+        if (tapsBelow == 0) return;
+        if (tapPart != null) ListTappable(top);
+        for (int i = 0; i < children.Count; i++) children[i].ListTappables(top);
+    }
+
+    /// <summary>The tap handlers of this tree, brought up to date; call on the top of a tree.</summary>
+    internal TapList? Tappables()
+    {
+        tapList?.Refresh();
+        return tapList;
+    }
+
+    /// <summary>True when <paramref name="a"/> comes after <paramref name="b"/> in tree order (a parent before its children, siblings in order).</summary>
+    internal static bool IsAfterInTree(SceneObject a, SceneObject b)
+    {
+        if (a == b) return false;
+        int da = a.depth, db = b.depth;
+        var x = a;
+        var y = b;
+        for (; da > db; da--) x = x.parentNode!;
+        if (x == b) return true;
+        for (; db > da; db--) y = y.parentNode!;
+        if (y == a) return false;
+        while (x.parentNode != y.parentNode)
+        {
+            x = x.parentNode!;
+            y = y.parentNode!;
+        }
+        var siblings = x.parentNode?.children;
+        return siblings != null && siblings.IndexOf(x) > siblings.IndexOf(y);
+    }
+
+    int depth
+    {
+        get
+        {
+            int d = 0;
+            for (var o = parentNode; o != null; o = o.parentNode) d++;
+            return d;
+        }
+    }
+
+    /// <summary>Whether this object or one below it has a tap handler.</summary>
+    public bool hasTapsBelow => tapsBelow > 0;
+
+    static void AddTaps(SceneObject? from, int delta)
+    {
+        for (var o = from; o != null; o = o.parentNode) o.tapsBelow += delta;
     }
 
     public Animator? animator
@@ -171,6 +258,7 @@ public class SceneObject : IOwnerLifetime
         // A dirty node's whole subtree is dirty already, so the walk stops there.
         if (dirty) return;
         dirty = true;
+        if (tapListedIn != null && !tapBoundStale) tapListedIn.Moved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -196,8 +284,14 @@ public class SceneObject : IOwnerLifetime
             if (p == this) throw new InvalidOperationException("a scene object cannot be its own ancestor");
         Vector2 keep = keepWorldPosition ? position : default;
         parentNode?.children.Remove(this);
+        if (tapsBelow != 0) AddTaps(parentNode, -tapsBelow);
         parentNode = newParent;
         newParent?.children.Add(this);
+        if (tapsBelow != 0)
+        {
+            AddTaps(newParent, tapsBelow);
+            ListTappables(Top());
+        }
         dirty = false;
         MarkDirty();
         if (newParent != null && animated is { Count: > 0 } mine)
@@ -307,6 +401,12 @@ public class SceneObject : IOwnerLifetime
             var cc = child.CloneTree();
             cc.parentNode = c;
             c.children.Add(cc);
+            c.tapsBelow += cc.tapsBelow;
+            if (cc.tapList is { } tapsOfCopy)
+            {
+                tapsOfCopy.MoveAllTo(c.tapList ??= new TapList(c));
+                cc.tapList = null;
+            }
             if (cc.animated is { Count: > 0 } below)
             {
                 foreach (var o in below) c.Track(o);
@@ -324,6 +424,7 @@ public class SceneObject : IOwnerLifetime
     {
         if (isDestroyed) return;
         parentNode?.children.Remove(this);
+        if (tapsBelow != 0) AddTaps(parentNode, -tapsBelow);
         parentNode = null;
         MarkDestroyed();
     }
@@ -331,6 +432,7 @@ public class SceneObject : IOwnerLifetime
     void MarkDestroyed()
     {
         isDestroyed = true;
+        tapListedIn?.Changed();
         visualPart?.OnDestroy();
         foreach (var c in children) c.MarkDestroyed();
     }

@@ -66,9 +66,10 @@ public sealed class TapHandler
 {
     public Action? onTap;
     public bool enabled = true;
+    // The area is fixed once made: the map's tap list keeps a bounding circle of it (a new area is a new handler).
     /// <summary>Circle radius; used when <see cref="rect"/> is null.</summary>
-    public float radius = 0.5f;
-    public RectF? rect;
+    public float radius { get; init; } = 0.5f;
+    public RectF? rect { get; init; }
 
     public TapHandler(Action? onTap = null, float radius = 0.5f)
     {

@@ -72,4 +72,87 @@ public class CameraAndTapTests
         Assert.Same(low, disp.HitTest(root, new Vector2(5, 0)));
         Assert.False(disp.Dispatch(root, cam, cam.WorldToScreen(new Vector2(-4, -4), 1000, 1000), 1000, 1000));
     }
+
+    /// <summary>The plain walk over the whole tree: what the hit test must answer.</summary>
+    static SceneObject? WalkAll(SceneObject root, Vector2 p, SceneObject? root2)
+    {
+        SceneObject? best = null;
+        float bestZ = float.NegativeInfinity;
+        void Walk(SceneObject node, float parentZ)
+        {
+            if (!node.activeSelf || node.isDestroyed) return;
+            float z = parentZ + node.z;
+            if (node.tap is { enabled: true } t && z >= bestZ
+                && Matrix3x2.Invert(node.worldMatrix, out var inv) && t.HitLocal(Vector2.Transform(p, inv)))
+            {
+                best = node;
+                bestZ = z;
+            }
+            foreach (var c in node.children) Walk(c, z);
+        }
+        Walk(root, 0f);
+        if (root2 != null) Walk(root2, 0f);
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_hit_test_answers_as_a_walk_of_the_whole_tree_while_the_trees_change(int seed)
+    {
+        var rng = new Random(seed);
+        var root = new SceneObject("root");
+        var other = new SceneObject("persistent");
+        var loose = new SceneObject("loose");
+        var all = new List<SceneObject> { root, other, loose };
+        var disp = new MapTapDispatcher();
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        SceneObject Pick() => all[rng.Next(all.Count)];
+        TapHandler Handler() => rng.Next(3) == 0
+            ? new TapHandler(null) { rect = new RectF(R(-1, 0), R(-1, 0), R(0.2f, 2), R(0.2f, 2)) }
+            : new TapHandler(null, R(0.2f, 1.5f));
+
+        int hits = 0;
+        for (int step = 0; step < 400; step++)
+        {
+            var o = Pick();
+            switch (rng.Next(11))
+            {
+                case 0 or 1:
+                    var n = new SceneObject("n" + step, o) { localPosition = new Vector2(R(-4, 4), R(-4, 4)), z = rng.Next(3) };
+                    if (rng.Next(3) > 0) n.tap = Handler();
+                    all.Add(n);
+                    break;
+                case 2: o.localPosition = new Vector2(R(-4, 4), R(-4, 4)); break;
+                case 3: o.localScale = rng.Next(4) == 0 ? new Vector2(R(0.5f, 2), 0.0001f) : new Vector2(R(0.3f, 2), R(0.3f, 2)); break;
+                case 4: o.localRotation = R(0, 360); break;
+                case 5: o.SetActive(rng.Next(3) > 0); break;
+                case 6: o.tap = rng.Next(3) == 0 ? null : Handler(); break;
+                case 7: if (o.tap != null) o.tap.enabled = !o.tap.enabled; break;
+                case 8:
+                    // A move to another place in the same tree, to another tree, or out of any.
+                    var to = rng.Next(5) == 0 ? null : Pick();
+                    if (o == root || o == other) break;
+                    try { o.SetParent(to, rng.Next(2) == 0); }
+                    catch (InvalidOperationException) { }
+                    break;
+                case 9:
+                    if (o != root && o != other && rng.Next(3) == 0) { o.Destroy(); all.RemoveAll(x => x.isDestroyed); }
+                    else all.Add(SceneObject.Instantiate(o, Pick()));
+                    break;
+                case 10: o.SetSiblingIndex(rng.Next(4)); break;
+            }
+            for (int k = 0; k < 12; k++)
+            {
+                var p = new Vector2(R(-8, 8), R(-8, 8));
+                var expected = WalkAll(root, p, other);
+                if (expected != null) hits++;
+                Assert.Same(expected, disp.HitTest(root, p, other));
+                Assert.Same(WalkAll(loose, p, null), disp.HitTest(loose, p));
+            }
+        }
+        Assert.True(hits > 100, hits + " hits");
+    }
 }
