@@ -22,7 +22,12 @@ public sealed class UiRoot : IScreenLayer
     public readonly InputRouter router;
     public readonly UiBuilder build;
 
+    /// <summary>The whole tree is laid out again (a new window size or scale, a subtree removed).</summary>
     internal bool layoutDirty = true;
+    // Widgets whose placement changed since the last layout: only their subtrees are laid out
+    // again, since a plain widget's rect depends only on its parent's rect and its own settings.
+    readonly List<Widget> dirtyWidgets = new();
+    readonly List<Widget> layoutUnits = new();
     bool enterConsumed;
     Widget? focusedWidget;
 
@@ -159,17 +164,70 @@ public sealed class UiRoot : IScreenLayer
         layoutDirty = true;
     }
 
+    internal void MarkDirty(Widget w)
+    {
+        if (layoutDirty || w.layoutPending) return;
+        w.layoutPending = true;
+        dirtyWidgets.Add(w);
+    }
+
     /// <summary>Lays the tree out now if anything moved since the last layout.</summary>
     public void EnsureLayout()
     {
         if (windowWidth <= 0) Resize((int)REFERENCE_WIDTH, (int)REFERENCE_HEIGHT);
-        if (!layoutDirty) return;
-        layoutDirty = false;
-        scale = ComputeScale(windowWidth, windowHeight, userScaleValue);
-        canvas.scale = scale;
+        if (layoutDirty)
+        {
+            layoutDirty = false;
+            ClearDirtyWidgets();
+            scale = ComputeScale(windowWidth, windowHeight, userScaleValue);
+            canvas.scale = scale;
+            var full = new RectF(0, 0, windowWidth, windowHeight);
+            screen.SetRect(full, scale);
+            overlay.SetRect(full, scale);
+            return;
+        }
+        if (dirtyWidgets.Count > 0) LayoutDirtyWidgets();
+    }
+
+    void ClearDirtyWidgets()
+    {
+        foreach (var w in dirtyWidgets) w.layoutPending = false;
+        dirtyWidgets.Clear();
+    }
+
+    /// <summary>
+    /// Lays out again what the whole layout would change: for each changed widget the subtree of
+    /// it (or of the nearest ancestor whose parent places its children together), once, skipping
+    /// those under another one being laid out and those a whole layout would not reach (hidden).
+    /// </summary>
+    void LayoutDirtyWidgets()
+    {
+        foreach (var d in dirtyWidgets)
+        {
+            d.layoutPending = false;
+            var w = d;
+            while (w.parent is { } p && p.placesChildrenTogether) w = p;
+            if (w.layoutUnit) continue;
+            w.layoutUnit = true;
+            layoutUnits.Add(w);
+        }
+        dirtyWidgets.Clear();
         var full = new RectF(0, 0, windowWidth, windowHeight);
-        screen.SetRect(full, scale);
-        overlay.SetRect(full, scale);
+        foreach (var u in layoutUnits)
+        {
+            bool covered = false, reached = true;
+            Widget w = u;
+            for (; w.parent is { } p; w = p)
+            {
+                if (!w.active) reached = false;
+                if (p.layoutUnit) { covered = true; break; }
+            }
+            if (covered || !reached || w.ownerRoot != this) continue;
+            if (u.parent is { } parent) u.LayoutIn(parent.rect, scale);
+            else u.SetRect(full, scale);
+        }
+        foreach (var u in layoutUnits) u.layoutUnit = false;
+        layoutUnits.Clear();
     }
 
     static void StepTree(Widget w, float dt)

@@ -26,7 +26,11 @@ public class Widget
     /// <summary>Children are clipped to this widget's rect (scroll list viewports).</summary>
     public bool clipChildren;
 
-    public Widget(string name) { this.name = name; }
+    public Widget(string name)
+    {
+        this.name = name;
+        placesChildrenTogether = GetType() != typeof(Widget) && placesTogether.GetOrAdd(GetType(), PlacesTogether);
+    }
 
     public Widget? parent => parentWidget;
     public int childCount => children.Count;
@@ -270,8 +274,23 @@ public class Widget
     protected void MarkLayoutDirty()
     {
         var r = root;
-        if (r != null) r.layoutDirty = true;
+        r?.MarkDirty(this);
     }
+
+    // Set while this widget waits in its root's list of widgets to lay out again.
+    internal bool layoutPending;
+    internal bool layoutUnit;
+
+    /// <summary>
+    /// This widget places its children itself, each by the others (a scroll list stacks its rows):
+    /// a change to one child lays out all of them again.
+    /// </summary>
+    internal readonly bool placesChildrenTogether;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> placesTogether = new();
+
+    static bool PlacesTogether(Type t) =>
+        t.GetMethod(nameof(LayoutChildren), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.DeclaringType != typeof(Widget);
 
     // --- layout ---
 

@@ -40,6 +40,75 @@ public class LayoutTests
         Assert.Equal(new RectF(c.x + 10 * s, c.y + 20 * s, c.width - 40 * s, c.height - 60 * s), child.rect, new RectComparer());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Laying_out_only_what_changed_gives_the_rects_of_a_whole_layout(int seed)
+    {
+        // The same changes go to two trees: one laid out as it goes, the other wholly each time.
+        var rng = new Random(seed);
+        var hx = new UiHarness(1280, 720);
+        var whole = new UiHarness(1280, 720);
+        var mine = new List<Widget> { hx.root.screen };
+        var theirs = new List<Widget> { whole.root.screen };
+        float R(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+        void Both(Action<Widget> change, int i) { change(mine[i]); change(theirs[i]); }
+        void Collect(Widget w, List<Widget> into)
+        {
+            into.Add(w);
+            for (int i = 0; i < w.childCount; i++) Collect(w.GetChild(i), into);
+        }
+
+        for (int step = 0; step < 600; step++)
+        {
+            int k = rng.Next(mine.Count);
+            bool top = k == 0;
+            switch (rng.Next(10))
+            {
+                case 0 or 1:
+                    bool list = rng.Next(4) == 0;
+                    float rows = rng.Next(2) == 0 ? 0 : 40;
+                    var min = new Vector2(R(0, 0.5f), R(0, 0.5f));
+                    var max = new Vector2(R(0.5f, 1), R(0.5f, 1));
+                    var size = new Vector2(R(-50, 200), R(-50, 200));
+                    foreach (var (h, into) in new[] { (hx, mine), (whole, theirs) })
+                    {
+                        Widget n = list ? h.ui.ScrollList("list" + step, rows) : h.ui.Panel("p" + step);
+                        n.SetAnchors(min, max);
+                        n.sizeDelta = size;
+                        into[k].AddChild(n);
+                        into.Add(n);
+                    }
+                    break;
+                case 2: var sd = new Vector2(R(0, 300), R(0, 300)); Both(w => w.sizeDelta = sd, k); break;
+                case 3: var ap = new Vector2(R(-100, 100), R(-100, 100)); Both(w => w.anchoredPosition = ap, k); break;
+                case 4: var pv = new Vector2(R(0, 1), R(0, 1)); Both(w => w.pivot = pv, k); break;
+                case 5: if (!top) Both(w => w.SetActive(!w.active), k); break;
+                case 6: int order = rng.Next(3); Both(w => w.sortOrder = order, k); break;
+                case 7:
+                    if (top) break;
+                    int to = rng.Next(mine.Count);
+                    if (UiRoot.IsInside(mine[to], mine[k])) break;
+                    mine[to].AddChild(mine[k]);
+                    theirs[to].AddChild(theirs[k]);
+                    break;
+                case 8: float at = R(0, 1); Both(w => { if (w is ScrollList l) l.verticalNormalizedPosition = at; }, k); break;
+                case 9: var a0 = new Vector2(R(0, 1), R(0, 1)); var a1 = new Vector2(R(0, 1), R(0, 1)); Both(w => w.SetAnchors(a0, a1), k); break;
+            }
+            if (rng.Next(3) > 0) continue;
+            hx.root.EnsureLayout();
+            whole.root.layoutDirty = true;
+            whole.root.EnsureLayout();
+            var a = new List<Widget>();
+            var b = new List<Widget>();
+            Collect(hx.root.screen, a);
+            Collect(whole.root.screen, b);
+            Assert.Equal(b.Count, a.Count);
+            for (int i = 0; i < a.Count; i++) Assert.Equal(b[i].rect, a[i].rect);
+        }
+    }
+
     [Fact]
     public void Resizing_the_window_lays_out_again()
     {
