@@ -232,7 +232,8 @@ public sealed class UiRoot : IScreenLayer
 
     static void StepTree(Widget w, float dt)
     {
-        if (!w.active) return;
+        // Branches where no widget has a step of its own have nothing to do.
+        if (!w.active || w.steppersBelow == 0) return;
         w.Step(dt);
         for (int i = 0; i < w.childCount; i++) StepTree(w.GetChild(i), dt);
     }

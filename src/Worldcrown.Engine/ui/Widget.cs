@@ -29,7 +29,12 @@ public class Widget
     public Widget(string name)
     {
         this.name = name;
-        placesChildrenTogether = GetType() != typeof(Widget) && placesTogether.GetOrAdd(GetType(), PlacesTogether);
+        if (GetType() != typeof(Widget))
+        {
+            var kind = kinds.GetOrAdd(GetType(), KindOf);
+            placesChildrenTogether = kind.placesTogether;
+            if (kind.steps) steppersBelow = 1;
+        }
     }
 
     public Widget? parent => parentWidget;
@@ -153,6 +158,7 @@ public class Widget
         child.parentWidget?.RemoveChildInternal(child);
         child.parentWidget = this;
         InsertSorted(child);
+        if (child.steppersBelow != 0) AddSteppers(this, child.steppersBelow);
         MarkLayoutDirty();
         bool after = child.activeInHierarchy;
         if (before != after) child.NotifyShown(after);
@@ -203,7 +209,10 @@ public class Widget
     /// <summary>Frees textures this widget owns (called by <see cref="Destroy"/>).</summary>
     protected internal virtual void ReleaseResources(IRenderBackend render) { }
 
-    void RemoveChildInternal(Widget child) => children.Remove(child);
+    void RemoveChildInternal(Widget child)
+    {
+        if (children.Remove(child) && child.steppersBelow != 0) AddSteppers(this, -child.steppersBelow);
+    }
 
     void InsertSorted(Widget child)
     {
@@ -287,10 +296,25 @@ public class Widget
     /// </summary>
     internal readonly bool placesChildrenTogether;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> placesTogether = new();
+    /// <summary>Widgets in this subtree (this one included) with a <see cref="Step"/> of their own: the root steps only those branches.</summary>
+    internal int steppersBelow;
 
-    static bool PlacesTogether(Type t) =>
-        t.GetMethod(nameof(LayoutChildren), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.DeclaringType != typeof(Widget);
+    readonly record struct Kind(bool placesTogether, bool steps);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Kind> kinds = new();
+
+    static Kind KindOf(Type t)
+    {
+        const System.Reflection.BindingFlags FLAGS = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        return new Kind(
+            t.GetMethod(nameof(LayoutChildren), FLAGS, [typeof(float)])!.DeclaringType != typeof(Widget),
+            t.GetMethod(nameof(Step), FLAGS, [typeof(float)])!.DeclaringType != typeof(Widget));
+    }
+
+    static void AddSteppers(Widget? from, int delta)
+    {
+        for (var w = from; w != null; w = w.parentWidget) w.steppersBelow += delta;
+    }
 
     // --- layout ---
 

@@ -153,6 +153,37 @@ public class LayoutTests
         Assert.Same(back, hx.root.FindWidgetAt(new Vector2(960, 540)));
     }
 
+    [Fact]
+    public void Widgets_with_a_step_of_their_own_step_wherever_they_are_moved_and_only_while_shown()
+    {
+        var hx = new UiHarness();
+        var a = hx.root.Add(new Widget("a"));
+        var b = hx.root.Add(new Widget("b"));
+        var deep = a.AddChild(new Widget("deep")).AddChild(new Widget("deeper"));
+        var counter = deep.AddChild(new CountingPanel("counter"));
+        var copy = deep.AddChild(new CountingPanel("second"));
+        hx.Frame();
+        Assert.Equal((1, 1), (counter.steps, copy.steps));
+
+        b.AddChild(counter);
+        copy.RemoveFromParent();
+        hx.Frame();
+        Assert.Equal((2, 1), (counter.steps, copy.steps));
+
+        deep.AddChild(copy);
+        b.SetActive(false);
+        hx.Frame();
+        Assert.Equal((2, 2), (counter.steps, copy.steps));
+
+        // A plain subtree taken out and put back under another keeps the stepper under it stepping.
+        deep.RemoveFromParent();
+        b.SetActive(true);
+        b.AddChild(deep);
+        a.AddChild(counter);
+        hx.Frame();
+        Assert.Equal((3, 3), (counter.steps, copy.steps));
+    }
+
     sealed class CountingPanel : Widget
     {
         public int shows, hides, steps;
