@@ -41,24 +41,27 @@ public sealed class MapTapDispatcher
     {
         var list = top.Tappables();
         if (list == null) return;
-        var nodes = list.nodes;
-        var bounds = list.bounds;
-        for (int i = 0; i < nodes.Count; i++)
+        if (list.CellAt(p) is { } cell)
+            for (int i = 0; i < cell.Count; i++) Consider(list, cell[i], top, p);
+        var wide = list.wide;
+        for (int i = 0; i < wide.Count; i++) Consider(list, wide[i], top, p);
+    }
+
+    void Consider(TapList list, int slot, SceneObject top, Vector2 p)
+    {
+        ref readonly var b = ref list.bounds[slot];
+        float dx = p.X - b.x, dy = p.Y - b.y;
+        if (dx * dx + dy * dy > b.reach2) return;
+        var node = list.nodes[slot];
+        var tap = node.tap!;
+        if (!tap.enabled || !node.activeInHierarchy) return;
+        float z = node.worldZ;
+        if (!(z > bestZ || (z == bestZ && (best == null || bestTop != top || SceneObject.IsAfterInTree(node, best))))) return;
+        if (Matrix3x2.Invert(node.worldMatrix, out var inv) && tap.HitLocal(Vector2.Transform(p, inv)))
         {
-            ref readonly var b = ref bounds[i];
-            float dx = p.X - b.x, dy = p.Y - b.y;
-            if (dx * dx + dy * dy > b.reach2) continue;
-            var node = nodes[i];
-            var tap = node.tap!;
-            if (!tap.enabled || !node.activeInHierarchy) continue;
-            float z = node.worldZ;
-            if (!(z > bestZ || (z == bestZ && (best == null || bestTop != top || SceneObject.IsAfterInTree(node, best))))) continue;
-            if (Matrix3x2.Invert(node.worldMatrix, out var inv) && tap.HitLocal(Vector2.Transform(p, inv)))
-            {
-                best = node;
-                bestZ = z;
-                bestTop = top;
-            }
+            best = node;
+            bestZ = z;
+            bestTop = top;
         }
     }
 

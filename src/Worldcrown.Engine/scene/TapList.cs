@@ -4,9 +4,9 @@ namespace Worldcrown.Platform;
 
 /// <summary>
 /// The objects of one tree that have a tap handler, kept on the tree's top, with a bounding circle
-/// for each in map units: a hit test reads a compact array and looks closer only at the few
-/// handlers near the point, instead of walking every shape and label of the map. A circle is
-/// computed again when its object's transform (or an ancestor's) changes.
+/// for each in map units, filed in a grid of cells: a hit test looks only at the handlers whose
+/// circle touches the point's cell, instead of walking every shape and label of the map. A circle
+/// is computed and filed again when its object's transform (or an ancestor's) changes.
 /// </summary>
 internal sealed class TapList
 {
@@ -14,7 +14,21 @@ internal sealed class TapList
     internal struct Bound
     {
         public float x, y, reach2;
+        // The cells the circle touches, or wide (x0 > x1) when it is filed in the list of wide ones.
+        public int x0, y0, x1, y1;
+        public readonly bool wide => x0 > x1;
     }
+
+    /// <summary>Side of a grid cell in map units (a marker is about half of one).</summary>
+    const float CELL = 1f;
+    /// <summary>A circle over more cells than this on a side goes in the wide list instead.</summary>
+    const int MAX_CELLS = 8;
+    // Beyond this many cells from the origin a point or circle is not filed in the grid (no int overflow).
+    const float GRID_LIMIT = 1e8f;
+
+    readonly Dictionary<long, List<int>> cells = new();
+    /// <summary>Slots of the handlers too big (or too odd) for the grid: tested for every point.</summary>
+    internal readonly List<int> wide = new();
 
     internal readonly SceneObject top;
     internal readonly List<SceneObject> nodes = new();
@@ -68,7 +82,9 @@ internal sealed class TapList
             {
                 if (o.tapListedIn != this || !o.tapBoundStale) continue;
                 if (o.isDestroyed || o.tap == null) { rebuild = true; break; }
+                Unfile(o.tapSlot);
                 bounds[o.tapSlot] = BoundOf(o);
+                File(o.tapSlot);
                 o.tapBoundStale = false;
             }
         }
@@ -85,13 +101,65 @@ internal sealed class TapList
         }
         if (keep < nodes.Count) nodes.RemoveRange(keep, nodes.Count - keep);
         if (bounds.Length < nodes.Count) bounds = new Bound[Math.Max(nodes.Count, bounds.Length * 2)];
+        foreach (var list in cells.Values) list.Clear();
+        wide.Clear();
         for (int i = 0; i < nodes.Count; i++)
         {
             var o = nodes[i];
             o.tapSlot = i;
             bounds[i] = BoundOf(o);
+            File(i);
             o.tapBoundStale = false;
         }
+    }
+
+    /// <summary>The slots filed in the cell of a map point (null when none are), besides <see cref="wide"/>.</summary>
+    internal List<int>? CellAt(Vector2 p)
+    {
+        float cx = MathF.Floor(p.X / CELL), cy = MathF.Floor(p.Y / CELL);
+        if (!(MathF.Abs(cx) < GRID_LIMIT && MathF.Abs(cy) < GRID_LIMIT)) return null;
+        return cells.TryGetValue(Key((int)cx, (int)cy), out var list) && list.Count > 0 ? list : null;
+    }
+
+    static long Key(int cx, int cy) => ((long)cy << 32) | (uint)cx;
+
+    void File(int slot)
+    {
+        ref var b = ref bounds[slot];
+        // A little over the circle, so rounding at a cell's edge never leaves a point out.
+        float r = MathF.Sqrt(b.reach2) * 1.001f + 1e-4f;
+        float fx0 = MathF.Floor((b.x - r) / CELL), fx1 = MathF.Floor((b.x + r) / CELL);
+        float fy0 = MathF.Floor((b.y - r) / CELL), fy1 = MathF.Floor((b.y + r) / CELL);
+        bool inGrid = MathF.Abs(fx0) < GRID_LIMIT && MathF.Abs(fx1) < GRID_LIMIT && MathF.Abs(fy0) < GRID_LIMIT && MathF.Abs(fy1) < GRID_LIMIT
+            && fx1 - fx0 < MAX_CELLS && fy1 - fy0 < MAX_CELLS;
+        if (!inGrid)
+        {
+            b.x0 = 1;
+            b.x1 = 0;
+            wide.Add(slot);
+            return;
+        }
+        b.x0 = (int)fx0; b.x1 = (int)fx1; b.y0 = (int)fy0; b.y1 = (int)fy1;
+        for (int cy = b.y0; cy <= b.y1; cy++)
+            for (int cx = b.x0; cx <= b.x1; cx++)
+            {
+                long key = Key(cx, cy);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<int>();
+                list.Add(slot);
+            }
+    }
+
+    void Unfile(int slot)
+    {
+        ref var b = ref bounds[slot];
+        if (b.wide)
+        {
+            wide.Remove(slot);
+            return;
+        }
+        for (int cy = b.y0; cy <= b.y1; cy++)
+            for (int cx = b.x0; cx <= b.x1; cx++)
+                cells[Key(cx, cy)].Remove(slot);
     }
 
     /// <summary>

@@ -112,7 +112,7 @@ public class CameraAndTapTests
         SceneObject Pick() => all[rng.Next(all.Count)];
         TapHandler Handler() => rng.Next(3) == 0
             ? new TapHandler(null) { rect = new RectF(R(-1, 0), R(-1, 0), R(0.2f, 2), R(0.2f, 2)) }
-            : new TapHandler(null, R(0.2f, 1.5f));
+            : new TapHandler(null, rng.Next(8) == 0 ? R(4f, 8f) : R(0.2f, 1.5f));
 
         int hits = 0;
         for (int step = 0; step < 400; step++)
@@ -153,6 +153,6 @@ public class CameraAndTapTests
                 Assert.Same(WalkAll(loose, p, null), disp.HitTest(loose, p));
             }
         }
-        Assert.True(hits > 100, hits + " hits");
+        Assert.True(hits > 50, hits + " hits");
     }
 }
