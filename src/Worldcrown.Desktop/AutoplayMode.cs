@@ -27,7 +27,8 @@ internal static class AutoplayMode
         };
         // --save-dir keeps the saves in a folder of the caller's (the kill test); otherwise a folder of its own, removed afterwards.
         string dataDir = cl.saveDir ?? Path.Combine(Path.GetTempPath(), "worldcrown-autoplay-" + Guid.NewGuid().ToString("N"));
-        if (cl.saveDir is not null) Worldcrown.Persistence.SaveWriter.backgroundWhenHeadless = true;
+        // Saves go to the background writer as in a window (the run's time waits for the last one).
+        Worldcrown.Persistence.SaveWriter.backgroundWhenHeadless = true;
         try
         {
             return cl.headless ? Headless(cl, assets, dataDir, options) : Windowed(cl, assets, dataDir, options);

@@ -95,6 +95,8 @@ public sealed class AutoplayRunner
                 CountReports();
                 CountThreats();
             }
+            // Saves written in the background belong to the run's time.
+            Persistence.SaveWriter.WaitIdle(host);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -52,6 +52,9 @@ public sealed class SaveWriter : IFrameService
     /// <summary>The writer of the host (made on first use).</summary>
     public static SaveWriter For(GameHost host) => writers.GetValue(host, h => new SaveWriter(h));
 
+    /// <summary>Waits for the host's writer, if it has one, to finish what it was given.</summary>
+    public static bool WaitIdle(GameHost host) => !writers.TryGetValue(host, out var w) || w.WaitIdle();
+
     public bool isBusy
     {
         get { lock (gate) return worker is not null; }
