@@ -82,9 +82,7 @@ internal sealed class TapList
             {
                 if (o.tapListedIn != this || !o.tapBoundStale) continue;
                 if (o.isDestroyed || o.tap == null) { rebuild = true; break; }
-                Unfile(o.tapSlot);
-                bounds[o.tapSlot] = BoundOf(o);
-                File(o.tapSlot);
+                Refile(o.tapSlot, BoundOf(o));
                 o.tapBoundStale = false;
             }
         }
@@ -108,6 +106,7 @@ internal sealed class TapList
             var o = nodes[i];
             o.tapSlot = i;
             bounds[i] = BoundOf(o);
+            Place(ref bounds[i]);
             File(i);
             o.tapBoundStale = false;
         }
@@ -123,9 +122,9 @@ internal sealed class TapList
 
     static long Key(int cx, int cy) => ((long)cy << 32) | (uint)cx;
 
-    void File(int slot)
+    /// <summary>Works out the cells a circle touches (or that it is wide).</summary>
+    static void Place(ref Bound b)
     {
-        ref var b = ref bounds[slot];
         // A little over the circle, so rounding at a cell's edge never leaves a point out.
         float r = MathF.Sqrt(b.reach2) * 1.001f + 1e-4f;
         float fx0 = MathF.Floor((b.x - r) / CELL), fx1 = MathF.Floor((b.x + r) / CELL);
@@ -135,11 +134,31 @@ internal sealed class TapList
         if (!inGrid)
         {
             b.x0 = 1;
-            b.x1 = 0;
-            wide.Add(slot);
+            b.x1 = b.y0 = b.y1 = 0;
             return;
         }
         b.x0 = (int)fx0; b.x1 = (int)fx1; b.y0 = (int)fy0; b.y1 = (int)fy1;
+    }
+
+    /// <summary>A moved circle: filed again only when it touches other cells than before.</summary>
+    void Refile(int slot, Bound moved)
+    {
+        Place(ref moved);
+        ref var b = ref bounds[slot];
+        bool sameCells = moved.x0 == b.x0 && moved.x1 == b.x1 && moved.y0 == b.y0 && moved.y1 == b.y1;
+        if (!sameCells) Unfile(slot);
+        b = moved;
+        if (!sameCells) File(slot);
+    }
+
+    void File(int slot)
+    {
+        ref var b = ref bounds[slot];
+        if (b.wide)
+        {
+            wide.Add(slot);
+            return;
+        }
         for (int cy = b.y0; cy <= b.y1; cy++)
             for (int cx = b.x0; cx <= b.x1; cx++)
             {
