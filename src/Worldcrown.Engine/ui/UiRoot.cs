@@ -287,7 +287,8 @@ public sealed class UiRoot : IScreenLayer
 
     static Widget? HitTest(Widget w, Vector2 p)
     {
-        if (!w.active) return null;
+        // Only a raycast target can be hit: branches without one are passed over.
+        if (!w.active || w.targetsBelow == 0) return null;
         if (w.clipChildren && !w.rect.Contains(p)) return null;
         for (int i = w.childCount - 1; i >= 0; i--)
         {

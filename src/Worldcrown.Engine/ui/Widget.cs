@@ -22,7 +22,25 @@ public class Widget
     /// <summary>Computed rect in window pixels (valid after the root laid out).</summary>
     public RectF rect { get; internal set; }
     /// <summary>Takes pointer input (and blocks what is behind it) when true.</summary>
-    public bool raycastTarget;
+    public bool raycastTarget
+    {
+        get => raycastTargetValue;
+        set
+        {
+            if (raycastTargetValue == value) return;
+            raycastTargetValue = value;
+            AddTargets(this, value ? 1 : -1);
+        }
+    }
+    bool raycastTargetValue;
+
+    /// <summary>Raycast targets in this subtree (this one included): the hit test skips branches without one.</summary>
+    internal int targetsBelow;
+
+    static void AddTargets(Widget? from, int delta)
+    {
+        for (var w = from; w != null; w = w.parentWidget) w.targetsBelow += delta;
+    }
     /// <summary>Children are clipped to this widget's rect (scroll list viewports).</summary>
     public bool clipChildren;
 
@@ -159,6 +177,7 @@ public class Widget
         child.parentWidget = this;
         InsertSorted(child);
         if (child.steppersBelow != 0) AddSteppers(this, child.steppersBelow);
+        if (child.targetsBelow != 0) AddTargets(this, child.targetsBelow);
         MarkLayoutDirty();
         bool after = child.activeInHierarchy;
         if (before != after) child.NotifyShown(after);
@@ -211,7 +230,9 @@ public class Widget
 
     void RemoveChildInternal(Widget child)
     {
-        if (children.Remove(child) && child.steppersBelow != 0) AddSteppers(this, -child.steppersBelow);
+        if (!children.Remove(child)) return;
+        if (child.steppersBelow != 0) AddSteppers(this, -child.steppersBelow);
+        if (child.targetsBelow != 0) AddTargets(this, -child.targetsBelow);
     }
 
     void InsertSorted(Widget child)
@@ -366,6 +387,7 @@ public class Widget
     // --- pointer ---
 
     /// <summary>Whether the hit test stops here (the widget is a visible raycast target).</summary>
+    /// <remarks>Only ever true for a <see cref="raycastTarget"/> (the hit test skips branches without one).</remarks>
     protected internal virtual bool isHitTarget => raycastTarget;
     /// <summary>Takes presses (buttons, fields): the router sends it down/up/click.</summary>
     protected internal virtual bool acceptsPress => false;

@@ -184,6 +184,35 @@ public class LayoutTests
         Assert.Equal((3, 3), (counter.steps, copy.steps));
     }
 
+    [Fact]
+    public void The_hit_test_finds_raycast_targets_wherever_they_are_moved_and_made()
+    {
+        var hx = new UiHarness();
+        var a = hx.root.Add(new Widget("a"));
+        a.SetStretch();
+        var b = hx.root.Add(new Widget("b"));
+        b.SetStretch();
+        var deep = a.AddChild(new Widget("deep"));
+        deep.SetStretch();
+        var target = deep.AddChild(new Widget("target"));
+        target.SetStretch();
+        var at = new Vector2(500, 500);
+        hx.Frame();
+        Assert.Null(hx.root.FindWidgetAt(at));
+
+        target.raycastTarget = true;
+        Assert.Same(target, hx.root.FindWidgetAt(at));
+        b.AddChild(deep);
+        Assert.Same(target, hx.root.FindWidgetAt(at));
+        deep.RemoveFromParent();
+        Assert.Null(hx.root.FindWidgetAt(at));
+        a.AddChild(deep);
+        target.raycastTarget = false;
+        Assert.Null(hx.root.FindWidgetAt(at));
+        a.raycastTarget = true;
+        Assert.Same(a, hx.root.FindWidgetAt(at));
+    }
+
     sealed class CountingPanel : Widget
     {
         public int shows, hides, steps;
