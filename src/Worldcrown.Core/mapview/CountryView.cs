@@ -86,8 +86,18 @@ public sealed class CountryView
         markers.Add(new MarkerView(country.forAirForceButton, secondary, size, look.airForce, look, country.OpenForeignMilitaryPanel, stars: true));
         markers.Add(new MarkerView(country.rebelButton, secondary, size, look.rebel, look, country.OpenRebel, stars: true));
         ClearMarket(markers[2], nameObject.localPosition, nameHeight);
+        foreach (var m in markers)
+        {
+            // A marker another view already follows keeps this view copying every marker each time.
+            m.Join(markerChanges);
+            if (!m.InGroup(markerChanges)) markersGrouped = false;
+        }
         Sync(true, true);
     }
+
+    readonly MarkerGroup markerChanges = new();
+    bool markersGrouped = true;
+    int markersSeen = -1;
 
     /// <summary>
     /// The market sits on the coast where the caravan docks, not on the markers' grid, so on some
@@ -202,7 +212,8 @@ public sealed class CountryView
     /// <summary>Copies what changed into the scene objects.</summary>
     public void Sync(bool secondaryShown, bool force = false)
     {
-        if (force || countryVersion != country.version)
+        bool countryChanged = force || countryVersion != country.version;
+        if (countryChanged)
         {
             countryVersion = country.version;
             shape.fill = country.vectorMapColor;
@@ -218,6 +229,9 @@ public sealed class CountryView
             secondaryVersion = sv;
             secondary.SetActive(secondaryShown);
         }
+        // No marker of the group moved and the country did not: every marker is as it was copied.
+        if (!countryChanged && markersGrouped && markersSeen == markerChanges.version) return;
+        markersSeen = markerChanges.version;
         foreach (var m in markers) m.Sync(force);
     }
 
@@ -360,6 +374,11 @@ public sealed class MarkerView
     public bool present => marker.present;
 
     public bool IsFor(Marker m) => ReferenceEquals(marker, m);
+
+    /// <summary>Has the marker report to the view's group, unless another view's group has it already.</summary>
+    public void Join(MarkerGroup g) => marker.group ??= g;
+
+    public bool InGroup(MarkerGroup g) => ReferenceEquals(marker.group, g);
 
     /// <summary>Too small to read at this zoom: not drawn and takes no taps (the shape does).</summary>
     public void SetLegible(bool value)

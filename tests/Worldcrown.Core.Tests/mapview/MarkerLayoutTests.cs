@@ -53,6 +53,31 @@ public class MarkerLayoutTests
     }
 
     [Fact]
+    public void A_marker_change_reaches_its_view_on_the_next_frame_while_the_other_views_stand_still()
+    {
+        using var g = new WorldHarness();
+        var swiss = g.Country("Switzerland");
+        var v = g.scene.countryViews.Single(x => x.country == swiss);
+        var army = v.markerViews.Single(m => m.name == "localArmy");
+        Assert.True(army.present);
+        g.scene.camera.position = swiss.infoBallRend.position;
+        g.scene.camera.orthographicSize = v.legibleViewSize * 0.9f;
+        g.Frames(2);
+        bool was = army.drawn;
+
+        swiss.localArmyButton.shown = !swiss.localArmyButton.shown;
+        g.Frames(1);
+        Assert.NotEqual(was, army.drawn);
+        // A change elsewhere leaves this view as it is; a change back shows at once again.
+        g.Country("Austria").localArmyButton.shown = !g.Country("Austria").localArmyButton.shown;
+        g.Frames(1);
+        Assert.NotEqual(was, army.drawn);
+        swiss.localArmyButton.shown = !swiss.localArmyButton.shown;
+        g.Frames(1);
+        Assert.Equal(was, army.drawn);
+    }
+
+    [Fact]
     public void A_tap_on_a_country_shape_opens_its_panel_as_the_info_ball_would()
     {
         using var g = new WorldHarness();
