@@ -850,10 +850,20 @@ public sealed partial class AutoplayBot
     /// <summary>The largest view size at which the marker's country draws its markers (small countries need a closer look).</summary>
     float LegibleSize(Marker marker)
     {
-        foreach (var v in scene.countryViews)
-            if (v.Owns(marker)) return v.legibleViewSize;
-        return MAX_ZOOM;
+        // The views and their markers are fixed once the scene has loaded: each marker's first owner, looked up once.
+        if (!ReferenceEquals(legibleOf, scene))
+        {
+            legibleOf = scene;
+            legibleSizes.Clear();
+            foreach (var v in scene.countryViews)
+                foreach (var m in v.markerViews)
+                    legibleSizes.TryAdd(m.marker, v.legibleViewSize);
+        }
+        return legibleSizes.TryGetValue(marker, out float size) ? size : MAX_ZOOM;
     }
+
+    readonly Dictionary<Marker, float> legibleSizes = new(ReferenceEqualityComparer.Instance);
+    WorldScene? legibleOf;
 
     IEnumerable<int> Zoom(float legible = MAX_ZOOM)
     {

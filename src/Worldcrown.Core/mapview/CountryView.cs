@@ -304,7 +304,7 @@ public sealed class MarkerLook
 /// <summary>One marker on the map: a ball (the owner's picture), a small badge saying what it is, and a strength gauge.</summary>
 public sealed class MarkerView
 {
-    readonly Marker marker;
+    public readonly Marker marker;
     readonly SceneObject root;
     readonly SpriteVisual? ball;
     /// <summary>Calm eyes over a country's flag ball (the rebel and hidden balls carry their own).</summary>
