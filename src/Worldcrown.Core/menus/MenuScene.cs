@@ -43,10 +43,10 @@ public sealed class MenuScene : Scene
         loc.saveLanguage = hooks.SaverFor(host.prefs);
         yield return 0.1f;
 
-        var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
-        if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
+        var data = JsonAssets.Read(host.assets, WorldScene.NEW_GAME_DATA, MenuDataJson.Default.MenuData, host.log);
+        if (data is null) host.log.Write("Menu: " + WorldScene.NEW_GAME_DATA + " is missing or damaged; no countries to choose.");
         newGame = data?.newGame ?? new NewGameData();
-        worldCountryFiles = data?.countries.ConvertAll(c => c.originalCountryName) ?? [];
+        worldCountryFiles = data?.countryFiles ?? [];
         var catalog = JsonAssets.Read(host.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, host.log);
         var playlist = catalog?.Playlist();
         musicTrack = playlist is { Count: > 0 } ? playlist[0].musicFile : null;
