@@ -22,6 +22,8 @@ public sealed class LevelChanger : Panel
     public bool fading { get; private set; }
     public bool loading { get; private set; }
     float fade;
+    // When the player confirmed (a new game's start, Continue): the wait they feel is timed from here.
+    long confirmedAt;
 
     public LevelChanger(MenuScene menu) : base("levelChanger", Color.clear, null)
     {
@@ -84,6 +86,7 @@ public sealed class LevelChanger : Panel
         session.selectedCountry = countryName;
         session.colorIndex = colorIndex;
         session.startNew = true;
+        confirmedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         FadeOut();
     }
 
@@ -97,6 +100,7 @@ public sealed class LevelChanger : Panel
             return;
         }
         if (GameSession.instance is { } session) session.startNew = false;
+        confirmedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         FadeOut();
     }
 
@@ -127,7 +131,7 @@ public sealed class LevelChanger : Panel
         if (loading) return;
         loadingImage.SetActive(true);
         foreground.fillAmount = 0f;
-        StartTiming.WorldAsked();
+        StartTiming.WorldAsked(menu.host.scenes, confirmedAt);
         bool nuke = GameSession.instance?.gameMode == GameMode.NUKEMODE;
         loading = menu.host.scenes.LoadScene(nuke ? GameSession.NUKE_SCENE : GameSession.WORLD_SCENE);
     }

@@ -25,7 +25,7 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string SEA_ROUTES = "world/searoutes.bin";
-    /// <summary>What the menu needs of the world (the new-game choices), written by the world builder next to the world.</summary>
+    /// <summary>What the menu needs of the world (the new-game choices, the save file names), written by the world builder next to the world.</summary>
     public const string NEW_GAME_DATA = "world/newgame.json";
     public const string NAV_GRID = "world/navgrid.json";
     /// <summary>The exit code when the world data cannot be read (a data error, as in sysexits).</summary>

@@ -41,7 +41,11 @@ public sealed class SceneManager
         awaitingFirstFrame = false;
         lastLoadToFirstFrameMs = Stopwatch.GetElapsedTime(loadBegan).TotalMilliseconds;
         host.log.Write("Scenes: \"" + active.name + "\" first frame " + lastLoadToFirstFrameMs.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after its load began");
+        FirstFrameDrawn?.Invoke(active);
     }
+
+    /// <summary>The first frame of a newly started scene has been drawn (start-up timing listens).</summary>
+    public event Action<Scene>? FirstFrameDrawn;
 
     internal SceneManager(GameHost host) { this.host = host; }
 
