@@ -40,13 +40,16 @@ internal static class DesktopApp
         // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
         bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
 
-        if (TextEngine(assets) is not { } text) return FONTS_EXIT_CODE;
+        // The fonts, the menu's data and its first pictures are read on workers while the window opens.
+        var textReady = StartupWarmup.TextEngine(assets);
+        if (cl.newGameCountry is null && cl.scene is null && !cl.nukeMode)
+            StartupWarmup.Menu(assets);
         DesktopPlatform platform;
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
                 vsync: cl.mode == RunMode.PLAY, msaa: msaa, audio: !cl.noAudio,
-                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text);
+                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text: null);
         }
         catch (DisplayUnavailableException e)
         {
@@ -54,6 +57,12 @@ internal static class DesktopApp
             Console.Error.WriteLine("Set DISPLAY to a running X server (or run under xvfb-run) and try again.");
             return DisplayProbe.EXIT_CODE;
         }
+        if (textReady.GetAwaiter().GetResult() is not { } text)
+        {
+            platform.Dispose();
+            return FONTS_EXIT_CODE;
+        }
+        platform.text = text;
 
         using (platform)
         {

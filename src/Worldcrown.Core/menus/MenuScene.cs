@@ -81,6 +81,20 @@ public sealed class MenuScene : Scene
         hooks.checkSaves(worldCountryFiles);
     }
 
+    /// <summary>
+    /// Runs once what the menu's load runs, on a worker while the window opens, and throws the
+    /// results away: the load on the game thread then finds the JSON readers built and the code
+    /// compiled. Reads only; nothing it makes is kept or shared.
+    /// </summary>
+    public static void Warm(string assetsRoot)
+    {
+        var assets = new AssetStore(assetsRoot, null);
+        JsonAssets.Read(assets, WorldScene.NEW_GAME_DATA, MenuDataJson.Default.MenuData);
+        JsonAssets.Read(assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog);
+        LanguageFonts.Read(assets.ReadText);
+        LocalizationManager.Parse(assets.ReadText(LocalizationManager.ENGLISH_FILE));
+    }
+
     /// <summary>Who steps each frame, in this order (the pages themselves step with the UI before).</summary>
     public static readonly Type[] stepOrder = [typeof(MainMenuManager)];
 

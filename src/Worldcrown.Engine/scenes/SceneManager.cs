@@ -103,7 +103,10 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Runs this frame's slice of the load and switches scenes when it is done. The host calls it once a frame.</summary>
+    /// <summary>
+    /// Runs this frame's slice of the load and switches scenes when it is done. The host calls it once a frame.
+    /// The first scene loads in one go: no scene is on screen to keep moving meanwhile.
+    /// </summary>
     public void Update()
     {
         if (pending == null || steps == null) return;
@@ -119,7 +122,7 @@ public sealed class SceneManager
                     break;
                 }
                 progress = Math.Clamp(steps.Current, progress, 0.999f);
-            } while (loadBudgetMs > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < loadBudgetMs);
+            } while (active == null || loadBudgetMs > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < loadBudgetMs);
         }
         catch (Exception e)
         {
