@@ -40,13 +40,16 @@ internal static class DesktopApp
         // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
         bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
 
-        if (TextEngine(assets) is not { } text) return FONTS_EXIT_CODE;
+        // The fonts, the menu's data and its first pictures are read on workers while the window opens.
+        var textReady = StartupWarmup.TextEngine(assets);
+        if (cl.newGameCountry is null && cl.scene is null && !cl.nukeMode)
+            StartupWarmup.Menu(assets);
         DesktopPlatform platform;
         try
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
                 vsync: cl.mode == RunMode.PLAY, msaa: msaa, audio: !cl.noAudio,
-                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text);
+                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text: null);
         }
         catch (DisplayUnavailableException e)
         {
@@ -54,6 +57,12 @@ internal static class DesktopApp
             Console.Error.WriteLine("Set DISPLAY to a running X server (or run under xvfb-run) and try again.");
             return DisplayProbe.EXIT_CODE;
         }
+        if (textReady.GetAwaiter().GetResult() is not { } text)
+        {
+            platform.Dispose();
+            return FONTS_EXIT_CODE;
+        }
+        platform.text = text;
 
         using (platform)
         {
@@ -169,9 +178,16 @@ internal static class DesktopApp
         }
     }
 
-    /// <summary>The first frame on screen, counted from the start of the process (the cold-start figure), to the log.</summary>
+    static bool firstFrameLogged;
+
+    /// <summary>
+    /// After a frame is on screen: the first one that shows the started scene (not the empty frames
+    /// while it loads), counted from the start of the process (the cold-start figure), to the log.
+    /// </summary>
     static void LogFirstFrame(GameHost host)
     {
+        if (firstFrameLogged || host.scene is null || host.scenes.isLoading) return;
+        firstFrameLogged = true;
         // Wall time on purpose: the start-up figure includes the runtime starting before Main.
         var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
         host.log.Write("Start: first frame " + since.TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms after the process started");
@@ -179,7 +195,6 @@ internal static class DesktopApp
 
     static int Play(GameHost host, DesktopPlatform platform, PerformanceOverlay overlay)
     {
-        bool first = true;
         while (!host.shouldStop)
         {
             host.Step(Raylib.GetFrameTime());
@@ -194,7 +209,7 @@ internal static class DesktopApp
             host.Draw();
             if (keys[(int)Key.F12]) SaveScreenshot(host, platform);
             Raylib.EndDrawing();
-            if (first && !host.scenes.isLoading) { first = false; LogFirstFrame(host); }
+            LogFirstFrame(host);
         }
         if (!platform.window.isFullscreen)
         {
@@ -237,7 +252,6 @@ internal static class DesktopApp
         WaitForLoad(host);
         if (host.failure is not null) return 1;
         if (!RunScript(host, cl)) return 64;
-        bool first = true;
         for (int f = 0; f < cl.frames; f++)
         {
             host.Step(DT);
@@ -254,7 +268,7 @@ internal static class DesktopApp
                 if (!ok) return OUTPUT_EXIT_CODE;
             }
             Raylib.EndDrawing();
-            if (first) { first = false; LogFirstFrame(host); }
+            LogFirstFrame(host);
         }
         if (cl.widgetsPath is not null && !WriteOutput(cl.widgetsPath, path => WidgetDump.Write(host, path))) return OUTPUT_EXIT_CODE;
         return 0;
@@ -268,6 +282,7 @@ internal static class DesktopApp
             host.Step(1.0 / 60.0);
             host.Draw();
             Raylib.EndDrawing();
+            LogFirstFrame(host);
         }
     }
 

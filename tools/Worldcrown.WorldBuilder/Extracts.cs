@@ -34,11 +34,11 @@ internal static class Extracts
         Console.WriteLine($"sea routes: {anchors.Count} ports, {anchors.Count * (anchors.Count - 1)} routes, {bytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
     }
 
-    /// <summary>The menu's extract: the new-game choices only, so the menu does not read the whole world.</summary>
+    /// <summary>The menu's extract: the new-game choices and the save file names, so the menu does not read the whole world.</summary>
     static void WriteNewGame(string worldDir, WorldData world)
     {
         string path = Path.Combine(worldDir, "newgame.json");
-        File.WriteAllText(path, JsonSerializer.Serialize(world.newGame, WorldDataJson.Default.NewGameData) + "\n");
+        File.WriteAllText(path, MenuData.FileText(world));
         Console.WriteLine($"new game: {world.newGame.countrySelectList.Count} countries to choose, {new FileInfo(path).Length / 1024} KB");
     }
 }

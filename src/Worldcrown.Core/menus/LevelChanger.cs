@@ -1,5 +1,6 @@
 using Worldcrown.Platform;
 using Worldcrown.Platform.UI;
+using Worldcrown.World;
 
 namespace Worldcrown.Menus;
 
@@ -10,6 +11,8 @@ namespace Worldcrown.Menus;
 public sealed class LevelChanger : Panel
 {
     public const float FADE_SECONDS = 0.5f;
+    /// <summary>Load work per frame behind the loading screen: it covers the menu, so the bar steps a few times rather than every 8 ms.</summary>
+    public const double COVERED_LOAD_BUDGET_MS = 50;
 
     readonly MenuScene menu;
     /// <summary>The fade animation: a black veil that closes over the menu.</summary>
@@ -22,6 +25,8 @@ public sealed class LevelChanger : Panel
     public bool fading { get; private set; }
     public bool loading { get; private set; }
     float fade;
+    // When the player confirmed (a new game's start, Continue): the wait they feel is timed from here.
+    long confirmedAt;
 
     public LevelChanger(MenuScene menu) : base("levelChanger", Color.clear, null)
     {
@@ -84,6 +89,7 @@ public sealed class LevelChanger : Panel
         session.selectedCountry = countryName;
         session.colorIndex = colorIndex;
         session.startNew = true;
+        confirmedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         FadeOut();
     }
 
@@ -97,6 +103,7 @@ public sealed class LevelChanger : Panel
             return;
         }
         if (GameSession.instance is { } session) session.startNew = false;
+        confirmedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         FadeOut();
     }
 
@@ -114,6 +121,9 @@ public sealed class LevelChanger : Panel
     void FadeOut()
     {
         if (fading || loading) return;
+        // The world's data and the map's pictures are read on workers while the fade plays.
+        WorldFiles.Prefetch(menu.host.assets, menu.host.log);
+        menu.host.assets.PrefetchAtlasPages();
         fading = true;
         fade = 0f;
         animator.SetActive(true);
@@ -127,9 +137,9 @@ public sealed class LevelChanger : Panel
         if (loading) return;
         loadingImage.SetActive(true);
         foreground.fillAmount = 0f;
-        StartTiming.WorldAsked();
+        StartTiming.WorldAsked(menu.host.scenes, confirmedAt);
         bool nuke = GameSession.instance?.gameMode == GameMode.NUKEMODE;
-        loading = menu.host.scenes.LoadScene(nuke ? GameSession.NUKE_SCENE : GameSession.WORLD_SCENE);
+        loading = menu.host.scenes.LoadScene(nuke ? GameSession.NUKE_SCENE : GameSession.WORLD_SCENE, COVERED_LOAD_BUDGET_MS);
     }
 
     protected override void Step(float unscaledDt)

@@ -43,10 +43,10 @@ public sealed class MenuScene : Scene
         loc.saveLanguage = hooks.SaverFor(host.prefs);
         yield return 0.1f;
 
-        var data = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
-        if (data is null) host.log.Write("Menu: " + WorldScene.WORLD_DATA + " is missing or damaged; no countries to choose.");
+        var data = JsonAssets.Read(host.assets, WorldScene.NEW_GAME_DATA, MenuDataJson.Default.MenuData, host.log);
+        if (data is null) host.log.Write("Menu: " + WorldScene.NEW_GAME_DATA + " is missing or damaged; no countries to choose.");
         newGame = data?.newGame ?? new NewGameData();
-        worldCountryFiles = data?.countries.ConvertAll(c => c.originalCountryName) ?? [];
+        worldCountryFiles = data?.countryFiles ?? [];
         var catalog = JsonAssets.Read(host.assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog, host.log);
         var playlist = catalog?.Playlist();
         musicTrack = playlist is { Count: > 0 } ? playlist[0].musicFile : null;
@@ -79,6 +79,20 @@ public sealed class MenuScene : Scene
         levelChanger.Localize();
         mainMenu.OpenMainMenu();
         hooks.checkSaves(worldCountryFiles);
+    }
+
+    /// <summary>
+    /// Runs once what the menu's load runs, on a worker while the window opens, and throws the
+    /// results away: the load on the game thread then finds the JSON readers built and the code
+    /// compiled. Reads only; nothing it makes is kept or shared.
+    /// </summary>
+    public static void Warm(string assetsRoot)
+    {
+        var assets = new AssetStore(assetsRoot, null);
+        JsonAssets.Read(assets, WorldScene.NEW_GAME_DATA, MenuDataJson.Default.MenuData);
+        JsonAssets.Read(assets, AudioCatalog.PATH, AudioJson.Default.AudioCatalog);
+        LanguageFonts.Read(assets.ReadText);
+        LocalizationManager.Parse(assets.ReadText(LocalizationManager.ENGLISH_FILE));
     }
 
     /// <summary>Who steps each frame, in this order (the pages themselves step with the UI before).</summary>

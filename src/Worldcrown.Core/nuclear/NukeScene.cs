@@ -35,7 +35,7 @@ public sealed class NukeScene : Scene
 
     public override IEnumerable<float> Load()
     {
-        var read = JsonAssets.Read(host.assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
+        var read = WorldFiles.Take(host.assets, host.log).data;
         if (read is null) host.log.Write("Nuke mode: " + WorldScene.WORLD_DATA + " is missing or damaged; the map is empty.");
         data = read ?? new WorldData();
         var loc = LocalizationManager.Ensure(host);

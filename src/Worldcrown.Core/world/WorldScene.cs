@@ -25,7 +25,7 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string SEA_ROUTES = "world/searoutes.bin";
-    /// <summary>What the menu needs of the world (the new-game choices), written by the world builder next to the world.</summary>
+    /// <summary>What the menu needs of the world (the new-game choices, the save file names), written by the world builder next to the world.</summary>
     public const string NEW_GAME_DATA = "world/newgame.json";
     public const string NAV_GRID = "world/navgrid.json";
     /// <summary>The exit code when the world data cannot be read (a data error, as in sysexits).</summary>
@@ -99,7 +99,9 @@ public sealed class WorldScene : Scene
     {
         // The map's pictures are read in the background while the world loads.
         host.assets.PrefetchAtlasPages();
-        var read = JsonAssets.Read(host.assets, WORLD_DATA, WorldDataJson.Default.WorldData, host.log);
+        // Read off the game thread, from the player's confirmation on (see WorldFiles).
+        var files = WorldFiles.Take(host.assets, host.log);
+        var read = files.data;
         if (read is null || read.countries.Count == 0)
         {
             // An empty world would start a new game and save it over the player's game: stop instead.
@@ -107,14 +109,13 @@ public sealed class WorldScene : Scene
             yield break;
         }
         data = read;
-        var gridText = host.assets.ReadText(NAV_GRID);
-        if (gridText is not null)
+        if (files.grid is not null)
         {
             // In a window the searches run off the game thread; headless runs stay deterministic.
-            try { paths = new PathService(NavGrid.Parse(gridText)) { background = !host.options.headless }; }
-            catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
-            if (paths is not null) paths.routeTable = ReadRouteTable(paths.navGrid);
+            paths = new PathService(files.grid) { background = !host.options.headless };
+            paths.routeTable = ReadRouteTable(files);
         }
+        else if (files.gridError is not null) host.log.Write("World: sea grid unreadable: " + files.gridError);
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
 
@@ -184,11 +185,10 @@ public sealed class WorldScene : Scene
     }
 
     /// <summary>The ports' routes the world builder found; without them (or made on another grid) every route is searched.</summary>
-    SeaRouteTable? ReadRouteTable(NavGrid grid)
+    SeaRouteTable? ReadRouteTable(WorldFiles files)
     {
-        var bytes = host.assets.ReadBytes(SEA_ROUTES);
-        if (bytes is null) return null;
-        var table = SeaRouteTable.Read(bytes, grid);
+        if (files.routeBytes is null) return null;
+        var table = files.routeTable;
         if (table is null) host.log.Write("World: " + SEA_ROUTES + " does not fit the sea grid; routes are searched.");
         return table;
     }

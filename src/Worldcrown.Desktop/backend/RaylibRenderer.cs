@@ -60,17 +60,36 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public TextureId LoadTexture(string fullPath, out int w, out int h)
     {
         w = h = 0;
-        if (!File.Exists(fullPath)) return TextureId.none;
-        var image = Raylib.LoadImage(fullPath);
-        if (image.Width == 0) return TextureId.none;
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        w = image.Width;
-        h = image.Height;
-        var levels = MipChain(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out int count);
-        Raylib.UnloadImage(image);
-        var tex = Upload(levels, w, h, count);
+        var decoded = predecoded.TryRemove(fullPath, out var early) ? early.GetAwaiter().GetResult() : Decode(fullPath);
+        if (decoded is not { } d) return TextureId.none;
+        w = d.width;
+        h = d.height;
+        var tex = Upload(d.levels, w, h, d.count);
         if (tex.Id == 0) return TextureId.none;
         return Keep(tex);
+    }
+
+    /// <summary>A picture file with its mipmaps, ready to upload; null when it is missing or unreadable. Runs on any thread (no GL).</summary>
+    static (byte[] levels, int width, int height, int count)? Decode(string fullPath)
+    {
+        if (!File.Exists(fullPath)) return null;
+        var image = Raylib.LoadImage(fullPath);
+        if (image.Width == 0) return null;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        int w = image.Width, h = image.Height;
+        var levels = MipChain(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out int count);
+        Raylib.UnloadImage(image);
+        return (levels, w, h, count);
+    }
+
+    // Pictures decoded on workers before they are asked for (the menu's, while the window opens); each is taken once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<(byte[] levels, int width, int height, int count)?>> predecoded = new(StringComparer.Ordinal);
+
+    /// <summary>Starts decoding these picture files off the game thread; <see cref="LoadTexture"/> then only uploads them.</summary>
+    public static void Predecode(IEnumerable<string> fullPaths)
+    {
+        foreach (var path in fullPaths)
+            predecoded.TryAdd(path, Task.Run(() => Decode(path)));
     }
 
     public TextureId CreateTexture(ReadOnlySpan<byte> rgba, int w, int h)

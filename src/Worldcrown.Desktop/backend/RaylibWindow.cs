@@ -45,7 +45,8 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
     public IAudioBackend audio => audioImpl;
     public IInputBackend input => inputImpl;
     readonly RaylibInput inputImpl = new();
-    public ITextEngine text { get; }
+    /// <summary>Null only while the window opens: the text engine is made on a worker meanwhile and set before the host exists.</summary>
+    public ITextEngine text { get; set; }
 
     readonly RaylibWindow windowImpl = new();
     internal readonly RaylibRenderer renderer = new();
@@ -53,9 +54,9 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
 
     public bool multisampling { get; }
 
-    public DesktopPlatform(DesktopOptions o, ITextEngine text)
+    public DesktopPlatform(DesktopOptions o, ITextEngine? text)
     {
-        this.text = text;
+        this.text = text!;
         multisampling = o.msaa;
         if (DisplayProbe.Problem() is { } problem)
             throw new DisplayUnavailableException("Worldcrown could not open a window: " + problem + ".");

@@ -29,6 +29,7 @@ public sealed class SceneManager
     public Action<Scene>? sceneStarted;
 
     long loadBegan;
+    double budget;
     bool awaitingFirstFrame;
 
     /// <summary>Milliseconds from the last load's request to the first frame drawn of its scene (the start-up figure).</summary>
@@ -41,7 +42,11 @@ public sealed class SceneManager
         awaitingFirstFrame = false;
         lastLoadToFirstFrameMs = Stopwatch.GetElapsedTime(loadBegan).TotalMilliseconds;
         host.log.Write("Scenes: \"" + active.name + "\" first frame " + lastLoadToFirstFrameMs.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after its load began");
+        FirstFrameDrawn?.Invoke(active);
     }
+
+    /// <summary>The first frame of a newly started scene has been drawn (start-up timing listens).</summary>
+    public event Action<Scene>? FirstFrameDrawn;
 
     internal SceneManager(GameHost host) { this.host = host; }
 
@@ -62,14 +67,20 @@ public sealed class SceneManager
     public bool Has(int index) => byIndex.ContainsKey(index);
     public IEnumerable<string> names => byName.Keys;
 
-    public bool LoadScene(int index)
+    public bool LoadScene(int index) => LoadScene(index, loadBudgetMs);
+
+    /// <summary>
+    /// A load with its own budget per frame: a load behind a screen that covers the old scene need
+    /// not leave it time to move, and fewer frames make the wait shorter.
+    /// </summary>
+    public bool LoadScene(int index, double budgetMs)
     {
         if (!byIndex.TryGetValue(index, out var create))
         {
             host.log.Write("Scenes: no scene with index " + index);
             return false;
         }
-        return Begin(create, index);
+        return Begin(create, index, budgetMs);
     }
 
     public bool LoadScene(string name)
@@ -79,10 +90,10 @@ public sealed class SceneManager
             host.log.Write("Scenes: no scene named \"" + name + "\"");
             return false;
         }
-        return Begin(create, indexOfName.TryGetValue(name, out int i) ? i : -1);
+        return Begin(create, indexOfName.TryGetValue(name, out int i) ? i : -1, loadBudgetMs);
     }
 
-    bool Begin(Func<Scene> create, int index)
+    bool Begin(Func<Scene> create, int index, double budgetMs)
     {
         if (pending != null)
         {
@@ -90,6 +101,7 @@ public sealed class SceneManager
             return false;
         }
         loadBegan = Stopwatch.GetTimestamp();
+        budget = budgetMs;
         var s = create();
         if (s.index < 0) s.index = index;
         s.host = host;
@@ -99,7 +111,10 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Runs this frame's slice of the load and switches scenes when it is done. The host calls it once a frame.</summary>
+    /// <summary>
+    /// Runs this frame's slice of the load and switches scenes when it is done. The host calls it once a frame.
+    /// The first scene loads in one go: no scene is on screen to keep moving meanwhile.
+    /// </summary>
     public void Update()
     {
         if (pending == null || steps == null) return;
@@ -115,7 +130,7 @@ public sealed class SceneManager
                     break;
                 }
                 progress = Math.Clamp(steps.Current, progress, 0.999f);
-            } while (loadBudgetMs > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < loadBudgetMs);
+            } while (active == null || budget > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budget);
         }
         catch (Exception e)
         {

@@ -18,7 +18,8 @@ public sealed class MenuHarness : IDisposable
     /// <param name="prepare">runs on the fresh settings store before the menu starts (a saved language)</param>
     /// <param name="hook">sets the save-service answers before the menu starts</param>
     /// <param name="files">fills the data folder before the menu starts (save files)</param>
-    public MenuHarness(Action<KeyValueStore>? prepare = null, Action<MenuHooks>? hook = null, Action<string>? files = null)
+    /// <param name="assetsRoot">another assets folder than the real one</param>
+    public MenuHarness(Action<KeyValueStore>? prepare = null, Action<MenuHooks>? hook = null, Action<string>? files = null, string? assetsRoot = null)
     {
         hook?.Invoke(hooks);
         dataDir = Path.Combine(Path.GetTempPath(), "wc-menu-" + Guid.NewGuid().ToString("N"));
@@ -28,7 +29,7 @@ public sealed class MenuHarness : IDisposable
             files(dataDir);
         }
         backend = new HeadlessBackend(new FixedAdvanceTextEngine(), 1280, 720);
-        host = new GameHost(backend, new HostOptions { assetsRoot = WorldHarness.assetsRoot, dataDir = dataDir, seed = 1, headless = true });
+        host = new GameHost(backend, new HostOptions { assetsRoot = assetsRoot ?? WorldHarness.assetsRoot, dataDir = dataDir, seed = 1, headless = true });
         prepare?.Invoke(host.prefs);
         host.scenes.Register(MenuScene.INDEX, MenuScene.NAME, () => new MenuScene(hooks));
         host.scenes.Register(WorldScene.INDEX, WorldScene.NAME, () => new WorldScene());

@@ -50,6 +50,9 @@ public class NewGameSetupTests
         Assert.True(changer.loadingImage.activeInHierarchy);
         Assert.True(HeadlessRunner.RunUntil(m.host, () => m.host.scene is WorldScene, 2000), "the world scene did not load");
         m.Frames(2);
+        // The developer log times the wait from the tap, through the fade and the load, to the world's first frame.
+        Assert.Single(m.host.log.lines, l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            "^Timing: \"world\" first frame [0-9]+ ms after its load began, [0-9]+ ms after the player confirmed \\(the fade [0-9]+ ms\\)$"));
 
         var world = (WorldScene)m.host.scene!;
         Assert.Same(session, GameSession.instance);

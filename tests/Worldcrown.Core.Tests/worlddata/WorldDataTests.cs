@@ -22,6 +22,18 @@ public class WorldDataTests(WorldAssets assets)
     }
 
     [Fact]
+    public void The_menus_extract_is_made_from_the_committed_world()
+    {
+        // The menu reads newgame.json instead of world.json: a world rebuilt without its extract must fail here.
+        string committed = File.ReadAllText(Path.Combine(assets.root, "assets", "world", "newgame.json"));
+        Assert.True(MenuData.FileText(world) == committed,
+            "assets/world/newgame.json is not the extract of world.json: run the world builder with --extracts-only");
+        var menu = System.Text.Json.JsonSerializer.Deserialize(committed, MenuDataJson.Default.MenuData)!;
+        Assert.Equal(world.countries.Select(c => c.originalCountryName), menu.countryFiles);
+        Assert.Equal(world.newGame.countrySelectList.Select(c => c.countryName), menu.newGame.countrySelectList.Select(c => c.countryName));
+    }
+
+    [Fact]
     public void Every_country_starts_hidden_and_the_ruler_invariant_holds()
     {
         foreach (var c in world.countries)

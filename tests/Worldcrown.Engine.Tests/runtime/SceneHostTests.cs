@@ -68,6 +68,29 @@ public class SceneHostTests
     }
 
     [Fact]
+    public void The_first_scene_loads_in_one_frame_with_nothing_on_screen_to_keep_moving()
+    {
+        using var t = new TestHost();
+        t.host.scenes.loadBudgetMs = 0;
+        var only = new LambdaScene("menu") { load = Steps };
+        t.host.scenes.Register(0, "menu", () => only);
+        Assert.True(t.host.scenes.LoadScene(0));
+        t.Frames(1);
+        Assert.False(t.host.scenes.isLoading);
+        Assert.Same(only, t.host.scene);
+        Assert.Equal(3, only.root.childCount);
+
+        static IEnumerable<float> Steps(LambdaScene s)
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                new SceneObject("part" + i, s.root);
+                yield return i / 3f;
+            }
+        }
+    }
+
+    [Fact]
     public void Load_runs_in_slices_while_the_old_scene_goes_on_then_swaps()
     {
         using var t = new TestHost();

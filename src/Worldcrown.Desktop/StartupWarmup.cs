@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Worldcrown.Desktop.Backend;
+using Worldcrown.Platform;
+using Worldcrown.Text;
+
+namespace Worldcrown.Desktop;
+
+/// <summary>
+/// What the first menu frame needs and the window does not: started on workers before the window
+/// opens (the window and the GL context stay on the main thread), so opening the window hides it.
+/// </summary>
+internal static class StartupWarmup
+{
+    /// <summary>The backdrop and the crown the menu opens with, besides the skin's pictures.</summary>
+    static readonly string[] menuPictures = ["Images/satellite", "UI/Icons/crown"];
+    // Every script a first page can show (the language page lists each language in its own).
+    const string SCRIPTS = "Worldcrown English Türkçe Русский हिन्दी मराठी 中文 日本語 한국어";
+
+    /// <summary>The text engine with its font chains open and its shaping run once; null (after the message) when the catalogue cannot be read.</summary>
+    public static Task<SkiaTextEngine?> TextEngine(string assets) => Task.Run(() =>
+    {
+        var text = DesktopApp.TextEngine(assets);
+        if (text is null) return null;
+        foreach (var font in text.catalog.chains.Keys)
+            text.Measure(SCRIPTS, new TextStyle(font, 32f, Color.white));
+        text.RenderForUpload(SCRIPTS, new TextStyle(text.catalog.chains.Keys.First(), 32f, Color.white, outlineWidth: 2f, outline: Color.black));
+        return text;
+    });
+
+    /// <summary>The menu's data read once (see MenuScene.Warm) and its first pictures decoded for the renderer to upload.</summary>
+    public static void Menu(string assets)
+    {
+        Task.Run(() => Worldcrown.Menus.MenuScene.Warm(assets));
+        var store = new AssetStore(assets, null);
+        var files = new List<string>();
+        foreach (var p in menuPictures.Concat(SkinPictures(store)))
+            if (store.FullPath(p) is { } file && file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) files.Add(file);
+        RaylibRenderer.Predecode(files);
+    }
+
+    static IEnumerable<string> SkinPictures(AssetStore store)
+    {
+        var list = new List<string>();
+        if (store.ReadText("UI/skin") is not { } json) return list;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return list;
+            foreach (var e in doc.RootElement.EnumerateObject())
+                if (e.Value.ValueKind == JsonValueKind.Object && e.Value.TryGetProperty("file", out var f) && f.GetString() is { Length: > 0 } file)
+                    list.Add(file);
+        }
+        catch (JsonException) { } // the menu reports a broken skin itself
+        return list;
+    }
+}
