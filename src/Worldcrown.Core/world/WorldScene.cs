@@ -25,6 +25,7 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string SEA_ROUTES = "world/searoutes.bin";
+    public const string SEA_CORNERS = "world/seagraph.bin";
     /// <summary>What the menu needs of the world (the new-game choices), written by the world builder next to the world.</summary>
     public const string NEW_GAME_DATA = "world/newgame.json";
     public const string NAV_GRID = "world/navgrid.json";
@@ -114,6 +115,7 @@ public sealed class WorldScene : Scene
             try { paths = new PathService(NavGrid.Parse(gridText)) { background = !host.options.headless }; }
             catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
             if (paths is not null) paths.routeTable = ReadRouteTable(paths.navGrid);
+            if (paths is not null) paths.seaGraph = ReadSeaGraph(paths.navGrid);
         }
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
@@ -191,6 +193,15 @@ public sealed class WorldScene : Scene
         var table = SeaRouteTable.Read(bytes, grid);
         if (table is null) host.log.Write("World: " + SEA_ROUTES + " does not fit the sea grid; routes are searched.");
         return table;
+    }
+
+    /// <summary>The coasts' corners the world builder found; without them the first route that needs them makes them.</summary>
+    SeaGraph? ReadSeaGraph(NavGrid grid)
+    {
+        var bytes = host.assets.ReadBytes(SEA_CORNERS);
+        var graph = bytes is null ? null : SeaGraph.Read(bytes, grid);
+        if (graph is null) host.log.Write("World: " + SEA_CORNERS + " is missing or does not fit the sea grid; the corners are found on the first route.");
+        return graph;
     }
 
     void BuildUi(LocalizationManager loc)

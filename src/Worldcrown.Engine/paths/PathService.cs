@@ -9,7 +9,7 @@ namespace Worldcrown.Platform.Paths;
 /// A* over 8-neighbour cells, then line-of-sight smoothing, so a route across open sea has few
 /// waypoints. All search arrays are made once; a generation stamp replaces clearing them.
 /// </summary>
-public sealed class PathService : Controller
+public sealed partial class PathService : Controller
 {
     private const float SQRT2 = 1.41421356f;
 
@@ -59,6 +59,7 @@ public sealed class PathService : Controller
             moveOffset[d] = moveDy[d] * w + moveDx[d];
         BuildMoves();
         LabelBasins();
+        BuildStraightJumps();
     }
 
     public NavGrid navGrid => grid;
@@ -297,9 +298,18 @@ public sealed class PathService : Controller
         }
         else
         {
-            if (!AStar(sCell, eCell))
-                return PathRoute.failed; // cannot happen within one basin; kept as a guard
-            Smooth(from, to);
+            if (search == SeaSearch.CORNERS && CornerRoute(from, to, basin[sCell]))
+            {
+                Tighten();
+            }
+            else
+            {
+                if (!(search == SeaSearch.CELL_BY_CELL ? AStar(sCell, eCell) : JumpPointSearch(sCell, eCell)))
+                    return PathRoute.failed; // cannot happen within one basin; kept as a guard
+                Smooth(from, to);
+                if (search != SeaSearch.CELL_BY_CELL)
+                    Tighten();
+            }
         }
         if (endOnLand)
             AddPoint(end);
