@@ -30,10 +30,25 @@ internal static class Extracts
         foreach (var c in world.countries) Add(c.royalNavyPos);
         foreach (var b in world.bases) Add(b.royalNavyPos);
         var sw = Stopwatch.StartNew();
-        var graph = SeaGraph.Build(grid);
+        // Every end a route of the game can have: the ports, the caravan's anchors and the markets (from
+        // land, the sea cell each is reached from out of the ports' seas).
+        var probe = new PathService(grid);
+        var ends = new List<Vector2>();
+        void End(MapPoint p)
+        {
+            foreach (var port in anchors)
+                if (probe.SeaEnd(port, new Vector2(p.x, p.y)) is { } e && !ends.Contains(e)) ends.Add(e);
+        }
+        foreach (var a in anchors) if (!ends.Contains(a)) ends.Add(a);
+        foreach (var c in world.countries)
+        {
+            End(c.realCaravanLoc);
+            if (c.marketButton is { } m) End(m);
+        }
+        var graph = SeaGraph.Build(grid, ends);
         var graphBytes = graph.ToBytes(grid);
         File.WriteAllBytes(Path.Combine(worldDir, "seagraph.bin"), graphBytes);
-        Console.WriteLine($"sea corners: {graph.nodeCount} corners, {graph.edgeCount} legs, {graphBytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"sea corners: {graph.nodeCount} corners, {graph.edgeCount} legs, {ends.Count} route ends, {graphBytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
         sw.Restart();
         var bytes = SeaRouteTable.Build(grid, anchors, graph);
         File.WriteAllBytes(Path.Combine(worldDir, "searoutes.bin"), bytes);

@@ -116,6 +116,7 @@ public sealed class WorldScene : Scene
             catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
             if (paths is not null) paths.routeTable = ReadRouteTable(paths.navGrid);
             if (paths is not null) paths.seaGraph = ReadSeaGraph(paths.navGrid);
+            if (paths is not null) _ = paths.WarmUp();
         }
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Worldcrown.Platform.Paths;
@@ -12,31 +13,51 @@ public sealed partial class PathService
     private int[] cornerParent = [];
     private int[] cornerStamp = [];
     private int cornerSeen;
-    private readonly PriorityQueue<(int node, int parent, float g), float> cornerOpen = new();
+    private readonly CornerHeap cornerOpen = new();
+    // The legs from the start, by their bound, taken in turn alongside the heap instead of heaped.
+    private float[] startKeys = [];
+    private CornerEntry[] startLegs = [];
     private readonly List<int> cornerChain = new();
 
     // The corners each route end sees, by end and basin: routes end at the same few anchors again and
     // again (a home port, a market), so the legs into an end are checked once, not on every route.
-    private readonly Dictionary<(Vector2 end, int basin), int[]> endSight = new();
+    private readonly Dictionary<Vector2, int[]> endSight = new();
     private int[] sightMark = [];
     private int sightStamp;
-    private readonly List<int> sightList = new();
 
-    private int[] EndSight(SeaGraph graph, Vector2 end, int basinId)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int[] EndSight(SeaGraph graph, Vector2 end)
     {
-        if (endSight.TryGetValue((end, basinId), out var seen))
+        if (graph.endSights.TryGetValue(end, out var seen) || endSight.TryGetValue(end, out seen))
             return seen;
-        float half = grid.cellSize * 0.5f;
-        sightList.Clear();
-        for (int v = 0; v < graph.nodeCount; v++)
-            if (basin[graph.cells[v]] == basinId && SeaGraph.Tangent(graph.corners[v], graph.centres[v], half, end)
-                && HasLineOfSight(graph.centres[v], end))
-                sightList.Add(v);
-        seen = sightList.ToArray();
+        seen = SeaGraph.Sight(this, graph.cells, graph.corners, graph.centres, grid.cellSize * 0.5f, end);
         // A long game asks for a few hundred ends at most; a stray flood of distinct ends is not kept.
         if (endSight.Count < 4096)
-            endSight[(end, basinId)] = seen;
+            endSight[end] = seen;
         return seen;
+    }
+
+    // The landmarks' route lengths to the end, through the corners that see it.
+    private float[] endLengths = [];
+
+    // A lower bound of the route length from node v to the end: the straight line, or better the
+    // landmark bound d(L, end) - d(L, v). (Not the other way round: d(L, v) may be longer than
+    // d(L, end) + d(end, v), since no route of the graph passes through the end.)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float Bound(SeaGraph graph, int v, Vector2 to)
+    {
+        float hv = Vector2.Distance(graph.centres[v], to);
+        int n = graph.landmarkCount;
+        var marks = graph.byNode.AsSpan(v * n, n);
+        var ends = endLengths.AsSpan(0, n);
+        for (int k = 0; k < n; k++)
+        {
+            // Infinite on either side (another basin) gives -inf or NaN, which never raises the bound.
+            float b = ends[k] - marks[k];
+            if (b > hv)
+                hv = b;
+        }
+        return hv;
     }
 
     internal int BasinOf(int cell) => basin[cell];
@@ -45,9 +66,11 @@ public sealed partial class PathService
     /// A* over the corner nodes from <paramref name="from"/> to <paramref name="to"/> (neither sees the
     /// other). The legs from the start are checked for line of sight only when the search reaches
     /// them, so a far corner that could never be on the route costs nothing; the legs into the end
-    /// are known once per end. Adds the turning points
-    /// and <paramref name="to"/> to the route; false when no route turns at corners only.
+    /// are known once per end. The bound is the landmarks' where they tell more than the straight line.
+    /// Adds the turning points and <paramref name="to"/> to the route; false when no route turns at
+    /// corners only.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CornerRoute(Vector2 from, Vector2 to, int basinId)
     {
         var graph = seaGraph ??= SeaGraph.Build(grid);
@@ -76,18 +99,54 @@ public sealed partial class PathService
         if (sightMark.Length < n)
             sightMark = new int[n];
         int mark = ++sightStamp;
-        foreach (int v in EndSight(graph, to, basinId))
+        var sight = EndSight(graph, to);
+        if (endLengths.Length < graph.landmarks.Length)
+            endLengths = new float[graph.landmarks.Length];
+        for (int k = 0; k < graph.landmarks.Length; k++)
+        {
+            float best = float.PositiveInfinity;
+            foreach (int v in sight)
+                best = MathF.Min(best, graph.landmarks[k][v] + Vector2.Distance(centres[v], to));
+            endLengths[k] = best;
+        }
+        foreach (int v in sight)
             sightMark[v] = mark;
+        if (startLegs.Length < n)
+        {
+            startKeys = new float[n];
+            startLegs = new CornerEntry[n];
+        }
+        int legs = 0;
         for (int v = 0; v < n; v++)
         {
             if (basin[cells[v]] != basinId || !SeaGraph.Tangent(masks[v], centres[v], half, from))
                 continue;
             float g = Vector2.Distance(from, centres[v]);
-            open.Enqueue((v, -1, g), g + Vector2.Distance(centres[v], to));
+            // Ordered by the straight-line bound; the landmark bound is worked out when a leg comes up.
+            startKeys[legs] = g + Vector2.Distance(centres[v], to);
+            startLegs[legs++] = new CornerEntry(v, -1, g);
         }
+        Array.Sort(startKeys, startLegs, 0, legs);
+        int nextLeg = 0;
         int last = -1;
-        while (open.TryDequeue(out var e, out _))
+        while (true)
         {
+            CornerEntry e;
+            if (nextLeg < legs && (open.count == 0 || startKeys[nextLeg] <= open.topKey))
+            {
+                e = startLegs[nextLeg];
+                float weak = startKeys[nextLeg++];
+                if (cornerStamp[e.node] == closed)
+                    continue;
+                float f = e.g + Bound(graph, e.node, to);
+                if (f > weak)
+                {
+                    open.Push(e, f);
+                    continue;
+                }
+            }
+            else if (!open.TryPop(out e))
+                break;
             if (e.node == goal)
             {
                 last = e.parent;
@@ -104,7 +163,7 @@ public sealed partial class PathService
             if (sightMark[u] == mark)
             {
                 float gGoal = e.g + Vector2.Distance(cu, to);
-                open.Enqueue((goal, u, gGoal), gGoal);
+                open.Push(new CornerEntry(goal, u, gGoal), gGoal);
             }
             for (int k = graph.first[u], end = graph.first[u + 1]; k < end; k++)
             {
@@ -117,7 +176,7 @@ public sealed partial class PathService
                     continue;
                 cornerStamp[v] = seen;
                 cornerG[v] = g;
-                open.Enqueue((v, u, g), g + Vector2.Distance(centres[v], to));
+                open.Push(new CornerEntry(v, u, g), g + Bound(graph, v, to));
             }
         }
         if (last < 0)
@@ -129,5 +188,72 @@ public sealed partial class PathService
             AddPoint(centres[cornerChain[i]]);
         AddPoint(to);
         return true;
+    }
+
+    private readonly record struct CornerEntry(int node, int parent, float g);
+
+    /// <summary>A binary min-heap of entries by key, kept between searches.</summary>
+    private sealed class CornerHeap
+    {
+        private float[] keys = new float[256];
+        private CornerEntry[] items = new CornerEntry[256];
+        public int count;
+
+        public float topKey => keys[0];
+
+        public void Clear() => count = 0;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Push(CornerEntry item, float key)
+        {
+            if (count == keys.Length)
+            {
+                Array.Resize(ref keys, count * 2);
+                Array.Resize(ref items, count * 2);
+            }
+            int i = count++;
+            while (i > 0)
+            {
+                int up = (i - 1) >> 1;
+                if (keys[up] <= key)
+                    break;
+                keys[i] = keys[up];
+                items[i] = items[up];
+                i = up;
+            }
+            keys[i] = key;
+            items[i] = item;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public bool TryPop(out CornerEntry item)
+        {
+            if (count == 0)
+            {
+                item = default;
+                return false;
+            }
+            item = items[0];
+            int n = --count;
+            float key = keys[n];
+            var moved = items[n];
+            int i = 0;
+            while (true)
+            {
+                int c = 2 * i + 1;
+                if (c >= n)
+                    break;
+                if (c + 1 < n && keys[c + 1] < keys[c])
+                    c++;
+                if (key <= keys[c])
+                    break;
+                keys[i] = keys[c];
+                items[i] = items[c];
+                i = c;
+            }
+            keys[i] = key;
+            items[i] = moved;
+            return true;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Worldcrown.Platform.Paths;
@@ -100,6 +101,7 @@ public sealed partial class PathService
     }
 
     /// <summary>The jump point reached going straight from (x, y), the goal if it comes first, else -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int JumpStraight(int x, int y, int dx, int dy, int gx, int gy)
     {
         int c = y * w + x;
@@ -115,6 +117,7 @@ public sealed partial class PathService
     /// The jump point reached going diagonally from (x, y): the first cell from which a straight jump
     /// finds one, or the goal. A diagonal step needs both side cells at sea, as in the moves.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int JumpDiagonal(int x, int y, int dx, int dy, int gx, int gy)
     {
         int c = y * w + x;
@@ -138,6 +141,7 @@ public sealed partial class PathService
         return ahead == 0 || (ahead > 0 && ahead <= (k > 0 ? k : -k));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool JumpPointSearch(int startCell, int goalCell)
     {
         if (stamp >= int.MaxValue - 2)
@@ -242,6 +246,7 @@ public sealed partial class PathService
     /// moves one to a neighbouring cell centre while that shortens the route, until neither helps.
     /// The ends stay where they are.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Tighten()
     {
         Span<(float len, int dx, int dy)> cand = stackalloc (float, int, int)[8];

@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Worldcrown.Platform.Paths;
 
 /// <summary>
 /// Sea routes over a <see cref="NavGrid"/>. Requests are queued and answered on a later frame by
 /// <see cref="ProcessPending"/>, which the host calls once per frame on the game thread.
-/// A* over 8-neighbour cells, then line-of-sight smoothing, so a route across open sea has few
-/// waypoints. All search arrays are made once; a generation stamp replaces clearing them.
+/// A route turns only at the coasts' corners (<see cref="SeaGraph"/>, A* over them), then is pulled
+/// tight; where that finds nothing, jump points over 8-neighbour cells and line-of-sight smoothing.
+/// All search arrays are made once; a generation stamp replaces clearing them. The searching methods
+/// are compiled optimized from their first call: a game asks for a few hundred routes, too few for
+/// tiered compilation, so the early ones would otherwise run unoptimized code.
 /// </summary>
 public sealed partial class PathService : Controller
 {
@@ -174,6 +178,32 @@ public sealed partial class PathService : Controller
         ClearPending();
     }
 
+    /// <summary>
+    /// Searches one long route on a worker thread and drops it: the searching methods are compiled
+    /// there, while the scene loads, not on the first route the game asks for. Changes no answer
+    /// and no figure.
+    /// </summary>
+    public Task WarmUp() => Task.Run(() =>
+    {
+        lock (searchLock)
+        {
+            var graph = seaGraph ??= SeaGraph.Build(grid);
+            if (graph.nodeCount == 0 || graph.landmarkCount == 0) return;
+            // From the first landmark to the corner farthest from it by route: no straight line there.
+            var far = graph.landmarks[0];
+            int from = 0, to = 0;
+            for (int v = 0; v < far.Length; v++)
+            {
+                if (far[v] == 0f) from = v;
+                if (float.IsFinite(far[v]) && far[v] > far[to]) to = v;
+            }
+            Search(graph.centres[from], graph.centres[to]);
+            // And to a land cell (a market on the coast): the land corner next to the first node.
+            int d = System.Numerics.BitOperations.TrailingZeroCount((uint)graph.corners[from]);
+            Search(graph.centres[to], graph.centres[from] + new Vector2(SeaGraph.cornerDx[d], SeaGraph.cornerDy[d]) * grid.cellSize);
+        }
+    });
+
     public PathRoute FindPath(Vector3 start, Vector3 end)
     {
         lock (searchLock) return FindPathLocked(start, end);
@@ -207,6 +237,7 @@ public sealed partial class PathService : Controller
     }
 
     /// <summary>True when the segment touches no land cell and stays inside the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool HasLineOfSight(Vector2 a, Vector2 b)
     {
         double ax = (a.X - grid.originX) / grid.cellSize, ay = (a.Y - grid.originY) / grid.cellSize;
@@ -258,6 +289,7 @@ public sealed partial class PathService : Controller
 
     private bool Walkable(int cx, int cy) => (uint)cx < (uint)w && (uint)cy < (uint)h && sea[cy * w + cx];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PathRoute Search(Vector2 start, Vector2 end)
     {
         if (!float.IsFinite(start.X) || !float.IsFinite(start.Y) || !float.IsFinite(end.X) || !float.IsFinite(end.Y))
@@ -320,6 +352,27 @@ public sealed partial class PathService : Controller
         return new PathRoute(false, waypoints);
     }
 
+    /// <summary>
+    /// The sea point a route from <paramref name="from"/> to <paramref name="end"/> is searched to: the
+    /// end itself at sea, else the centre of the sea cell it is reached from; null when there is none.
+    /// </summary>
+    public Vector2? SeaEnd(Vector2 from, Vector2 end)
+    {
+        var (sx, sy) = grid.WorldToCell(from);
+        var (ex, ey) = grid.WorldToCell(end);
+        if (!grid.IsInside(sx, sy) || !grid.IsInside(ex, ey))
+            return null;
+        int sCell = sy * w + sx, eCell = ey * w + ex;
+        if (sea[eCell])
+            return end;
+        if (!sea[sCell])
+            sCell = NearestSea(from, sx, sy, 0);
+        if (sCell < 0)
+            return null;
+        eCell = NearestSea(end, ex, ey, basin[sCell]);
+        return eCell < 0 ? null : Center(eCell);
+    }
+
     private void AddPoint(Vector2 p)
     {
         if (points[^1] != p)
@@ -332,6 +385,7 @@ public sealed partial class PathService : Controller
     /// The sea cell nearest to <paramref name="p"/> (by distance to its centre), searched in square
     /// rings around its cell; in <paramref name="wantedBasin"/> unless that is 0. -1 when none.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NearestSea(Vector2 p, int cx, int cy, int wantedBasin)
     {
         int best = -1;
@@ -371,6 +425,7 @@ public sealed partial class PathService : Controller
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AStar(int startCell, int goalCell)
     {
         if (stamp >= int.MaxValue - 2)
@@ -470,6 +525,7 @@ public sealed partial class PathService : Controller
     /// Keeps only the turning points of the cell path: from each kept point, goes as far along the
     /// path as a straight segment over sea can reach.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Smooth(Vector2 from, Vector2 to)
     {
         int n = cellPath.Count;

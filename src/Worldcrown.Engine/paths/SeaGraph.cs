@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Buffers.Binary;
 using System.Numerics;
 
@@ -11,7 +12,9 @@ namespace Worldcrown.Platform.Paths;
 /// could be part of a tight route at both ends. Made offline by the world builder (or on demand for
 /// a grid that has none) and tied to its grid by a hash.
 /// File: "WCSG1", the grid's hash (8 bytes), the node count n, n cells (int32), n corner masks
-/// (byte), n neighbour counts (uint16), then every node's neighbours in node order (uint16).
+/// (byte), n neighbour counts (uint16), every node's neighbours in node order (uint16); the landmark
+/// count k and k times n route lengths (float32); the end count m and m ends: x, y (float32), a node
+/// count and those nodes (uint16).
 /// </summary>
 public sealed class SeaGraph
 {
@@ -28,12 +31,23 @@ public sealed class SeaGraph
     internal readonly int[] first;
     internal readonly int[] targets;
     internal readonly float[] lengths;
+    // Route lengths from a few far-apart nodes (landmarks) to every node, +inf where unreachable: the
+    // difference of two such lengths bounds a route's length from below much better than a straight line.
+    internal readonly float[][] landmarks;
+    // The same, node by node (node * landmarkCount + k), so one bound reads one cache line.
+    internal readonly float[] byNode;
+    internal int landmarkCount => landmarks.Length;
+    // The corners each of the game's route ends sees (ports, markets' nearest sea, caravan anchors).
+    internal readonly Dictionary<Vector2, int[]> endSights;
+
+    public const int LANDMARKS = 16;
 
     public int nodeCount => cells.Length;
     public int edgeCount => targets.Length;
 
-    SeaGraph(NavGrid grid, int[] cells, byte[] corners, int[] first, int[] targets)
+    SeaGraph(NavGrid grid, int[] cells, byte[] corners, int[] first, int[] targets, float[][]? landmarks, Dictionary<Vector2, int[]> endSights)
     {
+        this.endSights = endSights;
         this.cells = cells;
         this.corners = corners;
         this.first = first;
@@ -43,6 +57,62 @@ public sealed class SeaGraph
         lengths = new float[targets.Length];
         for (int i = 0; i < cells.Length; i++)
             for (int e = first[i]; e < first[i + 1]; e++) lengths[e] = Vector2.Distance(centres[i], centres[targets[e]]);
+        this.landmarks = landmarks ?? PickLandmarks();
+        int k = this.landmarks.Length;
+        byNode = new float[cells.Length * k];
+        for (int l = 0; l < k; l++)
+            for (int v = 0; v < cells.Length; v++) byNode[v * k + l] = this.landmarks[l][v];
+    }
+
+    /// <summary>Shortest lengths over the graph from one node to all (Dijkstra).</summary>
+    float[] LengthsFrom(int source)
+    {
+        int n = cells.Length;
+        var d = new float[n];
+        Array.Fill(d, float.PositiveInfinity);
+        var open = new PriorityQueue<int, float>();
+        d[source] = 0f;
+        open.Enqueue(source, 0f);
+        while (open.TryDequeue(out int u, out float du))
+        {
+            if (du > d[u]) continue;
+            for (int e = first[u]; e < first[u + 1]; e++)
+            {
+                int v = targets[e];
+                float nd = du + lengths[e];
+                if (nd < d[v])
+                {
+                    d[v] = nd;
+                    open.Enqueue(v, nd);
+                }
+            }
+        }
+        return d;
+    }
+
+    // Farthest first: each landmark is the node farthest (by route) from those already picked.
+    float[][] PickLandmarks()
+    {
+        int n = cells.Length;
+        var picked = new List<float[]>();
+        if (n == 0) return [];
+        var nearest = new float[n];
+        Array.Fill(nearest, float.PositiveInfinity);
+        int next = 0;
+        for (int k = 0; k < LANDMARKS; k++)
+        {
+            var d = LengthsFrom(next);
+            picked.Add(d);
+            int best = -1;
+            for (int v = 0; v < n; v++)
+            {
+                if (float.IsFinite(d[v])) nearest[v] = MathF.Min(nearest[v], d[v]);
+                if (float.IsFinite(nearest[v]) && (best < 0 || nearest[v] > nearest[best])) best = v;
+            }
+            if (best < 0 || nearest[best] <= 0f) break;
+            next = best;
+        }
+        return picked.ToArray();
     }
 
     /// <summary>
@@ -50,6 +120,7 @@ public sealed class SeaGraph
     /// route turning at one of the node's corners: p must lie beside the corner (off one of the two
     /// coasts that meet there), not facing it nor behind it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool Tangent(byte mask, Vector2 centre, float halfCell, Vector2 p)
     {
         for (int d = 0; d < 4; d++)
@@ -62,8 +133,11 @@ public sealed class SeaGraph
         return false;
     }
 
-    /// <summary>The corner nodes of the grid and their tight legs; deterministic, in parallel over nodes.</summary>
-    public static SeaGraph Build(NavGrid grid)
+    /// <summary>
+    /// The corner nodes of the grid and their tight legs, and what each of <paramref name="ends"/> (points
+    /// at sea where routes end) sees; deterministic, in parallel over nodes.
+    /// </summary>
+    public static SeaGraph Build(NavGrid grid, IReadOnlyList<Vector2>? ends = null)
     {
         ArgumentNullException.ThrowIfNull(grid);
         int w = grid.width, h = grid.height;
@@ -104,7 +178,8 @@ public sealed class SeaGraph
                 if (j == i) continue;
                 if (!Tangent(masks[i], centres[i], half, centres[j]) || !Tangent(masks[j], centres[j], half, centres[i])) continue;
                 if (svc.BasinOf(cells[i]) != svc.BasinOf(cells[j])) continue;
-                if (svc.HasLineOfSight(centres[i], centres[j])) mine.Add(j);
+                // Both ways: a leg may be sailed in either direction.
+                if (svc.HasLineOfSight(centres[i], centres[j]) && svc.HasLineOfSight(centres[j], centres[i])) mine.Add(j);
             }
             lists[i] = mine.ToArray();
         });
@@ -112,7 +187,31 @@ public sealed class SeaGraph
         for (int i = 0; i < n; i++) first[i + 1] = first[i] + lists[i].Length;
         var targets = new int[first[n]];
         for (int i = 0; i < n; i++) lists[i].CopyTo(targets, first[i]);
-        return new SeaGraph(grid, cells, masks, first, targets);
+        var sights = new Dictionary<Vector2, int[]>();
+        if (ends is not null)
+        {
+            var svc = lineOfSight.Value!;
+            foreach (var e in ends)
+            {
+                var (ex, ey) = grid.WorldToCell(e);
+                if (sights.ContainsKey(e) || !grid.IsWalkable(ex, ey)) continue;
+                sights[e] = Sight(svc, cells, masks, centres, half, e);
+            }
+        }
+        return new SeaGraph(grid, cells, masks, first, targets, null, sights);
+    }
+
+    /// <summary>The nodes in the end's basin whose leg to <paramref name="end"/> is at sea and tight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static int[] Sight(PathService svc, int[] cells, byte[] masks, Vector2[] centres, float half, Vector2 end)
+    {
+        var (ex, ey) = svc.navGrid.WorldToCell(end);
+        int b = svc.BasinOf(ey * svc.navGrid.width + ex);
+        var list = new List<int>();
+        for (int v = 0; v < cells.Length; v++)
+            if (svc.BasinOf(cells[v]) == b && Tangent(masks[v], centres[v], half, end) && svc.HasLineOfSight(centres[v], end))
+                list.Add(v);
+        return list.ToArray();
     }
 
     public byte[] ToBytes(NavGrid grid)
@@ -126,6 +225,16 @@ public sealed class SeaGraph
         foreach (byte m in corners) wr.Write(m);
         for (int i = 0; i < cells.Length; i++) wr.Write((ushort)(first[i + 1] - first[i]));
         foreach (int t in targets) wr.Write((ushort)t);
+        wr.Write(landmarks.Length);
+        foreach (var d in landmarks) foreach (float f in d) wr.Write(f);
+        wr.Write(endSights.Count);
+        foreach (var (e, seen) in endSights)
+        {
+            wr.Write(e.X);
+            wr.Write(e.Y);
+            wr.Write((ushort)seen.Length);
+            foreach (int v in seen) wr.Write((ushort)v);
+        }
         wr.Flush();
         return ms.ToArray();
     }
@@ -159,8 +268,34 @@ public sealed class SeaGraph
                 targets[e] = BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);
                 if (targets[e] >= n) return null;
             }
+            int k = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
+            at += 4;
+            if (k < 0 || k > LANDMARKS) return null;
+            var marks = new float[k][];
+            for (int l = 0; l < k; l++)
+            {
+                marks[l] = new float[n];
+                for (int v = 0; v < n; v++, at += 4) marks[l][v] = BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]);
+            }
+            int m = BinaryPrimitives.ReadInt32LittleEndian(bytes[at..]);
+            at += 4;
+            if (m < 0 || m > 65536) return null;
+            var sights = new Dictionary<Vector2, int[]>(m);
+            for (int i = 0; i < m; i++)
+            {
+                var e = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]), BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 4)..]));
+                int c = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(at + 8)..]);
+                at += 10;
+                var seen = new int[c];
+                for (int j = 0; j < c; j++, at += 2)
+                {
+                    seen[j] = BinaryPrimitives.ReadUInt16LittleEndian(bytes[at..]);
+                    if (seen[j] >= n) return null;
+                }
+                sights[e] = seen;
+            }
             if (at != bytes.Length) return null;
-            return new SeaGraph(grid, cells, masks, first, targets);
+            return new SeaGraph(grid, cells, masks, first, targets, marks, sights);
         }
         catch (ArgumentOutOfRangeException)
         {
