@@ -43,6 +43,9 @@ public sealed class SeaGraph
     public const int LANDMARKS = 16;
 
     public int nodeCount => cells.Length;
+    public int endCount => endSights.Count;
+    /// <summary>The route ends whose sights are stored, in the order they were given.</summary>
+    public IReadOnlyList<Vector2> ends => endSights.Keys.ToList();
     public int edgeCount => targets.Length;
 
     SeaGraph(NavGrid grid, int[] cells, byte[] corners, int[] first, int[] targets, float[][]? landmarks, Dictionary<Vector2, int[]> endSights)
