@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Worldcrown.Platform.Paths;
 
@@ -8,10 +8,10 @@ public enum SeaSearch
 {
     /// <summary>
     /// Over the coasts' corners (<see cref="SeaGraph"/>): the shortest route that turns only there,
-    /// so at least as short as a smoothed cell path; jump points where it finds none.
+    /// pulled tight; shorter than a smoothed cell path nearly always. Jump points where it finds none.
     /// </summary>
     CORNERS,
-    /// <summary>Jump points: the same shortest cell paths, with far fewer cells put on the open list.</summary>
+    /// <summary>Jump points: cell paths as short as cell by cell, far fewer cells on the open list; smoothed and pulled tight.</summary>
     JUMP_POINTS,
     /// <summary>Plain A* cell by cell, the search the game ran first (kept to compare against).</summary>
     CELL_BY_CELL,
@@ -24,7 +24,7 @@ public sealed partial class PathService
 
     // Straight runs, one array per direction (E, W, N, S): from a sea cell, k > 0 means the next jump
     // point is k cells on; k <= 0 means none before the coast, with -k sea cells still ahead.
-    // Made once per grid, so a straight jump costs one read instead of a walk along the run.
+    // Made on the first jump-point search, so a straight jump costs one read instead of a walk.
     private int[] runE = [], runW = [], runN = [], runS = [];
     // Diagonal runs the same way: k > 0, the k-th diagonal step is the first cell whose straight run
     // (along either side of the diagonal) holds a jump point; else -k diagonal steps are possible.
@@ -144,6 +144,8 @@ public sealed partial class PathService
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool JumpPointSearch(int startCell, int goalCell)
     {
+        if (runE.Length == 0)
+            BuildStraightJumps();
         if (stamp >= int.MaxValue - 2)
         {
             Array.Clear(nodes);

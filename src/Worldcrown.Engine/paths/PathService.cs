@@ -63,7 +63,6 @@ public sealed partial class PathService : Controller
             moveOffset[d] = moveDy[d] * w + moveDx[d];
         BuildMoves();
         LabelBasins();
-        BuildStraightJumps();
     }
 
     public NavGrid navGrid => grid;
