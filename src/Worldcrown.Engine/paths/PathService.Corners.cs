@@ -18,6 +18,9 @@ public sealed partial class PathService
     private float[] startKeys = [];
     private CornerEntry[] startLegs = [];
     private readonly List<int> cornerChain = new();
+    // Each node's basin, read in node order instead of across the whole grid's basin map.
+    private int[] cornerBasin = [];
+    private SeaGraph? cornerBasinOf;
 
     // The corners each route end sees, by end and basin: routes end at the same few anchors again and
     // again (a home port, a market), so the legs into an end are checked once, not on every route.
@@ -75,6 +78,13 @@ public sealed partial class PathService
     {
         var graph = seaGraph ??= SeaGraph.Build(grid);
         int n = graph.nodeCount, goal = n;
+        if (cornerBasinOf != graph)
+        {
+            cornerBasin = new int[n];
+            for (int v = 0; v < n; v++)
+                cornerBasin[v] = basin[graph.cells[v]];
+            cornerBasinOf = graph;
+        }
         if (cornerStamp.Length < n + 1)
         {
             cornerG = new float[n + 1];
@@ -119,7 +129,7 @@ public sealed partial class PathService
         int legs = 0;
         for (int v = 0; v < n; v++)
         {
-            if (basin[cells[v]] != basinId || !SeaGraph.Tangent(masks[v], centres[v], half, from))
+            if (cornerBasin[v] != basinId || !SeaGraph.Tangent(masks[v], centres[v], half, from))
                 continue;
             float g = Vector2.Distance(from, centres[v]);
             // Ordered by the straight-line bound; the landmark bound is worked out when a leg comes up.
