@@ -196,10 +196,25 @@ public sealed partial class PathService : Controller
                 if (far[v] == 0f) from = v;
                 if (float.IsFinite(far[v]) && far[v] > far[to]) to = v;
             }
-            Search(graph.centres[from], graph.centres[to]);
+            // Through the whole answer, as a request would go; the figures are put back after.
+            var figures = (searchCount, tableHits, lastSearchMs, slowestSearchMs, slowestWaypoints);
+            FindPathLocked(new Vector3(graph.centres[from], 0f), new Vector3(graph.centres[to], 0f));
             // And to a land cell (a market on the coast): the land corner next to the first node.
             int d = System.Numerics.BitOperations.TrailingZeroCount((uint)graph.corners[from]);
-            Search(graph.centres[to], graph.centres[from] + new Vector2(SeaGraph.cornerDx[d], SeaGraph.cornerDy[d]) * grid.cellSize);
+            var land = graph.centres[from] + new Vector2(SeaGraph.cornerDx[d], SeaGraph.cornerDy[d]) * grid.cellSize;
+            FindPathLocked(new Vector3(graph.centres[to], 0f), new Vector3(land, 0f));
+            (searchCount, tableHits, lastSearchMs, slowestSearchMs, slowestWaypoints) = figures;
+            // The cell searches (the short-route check and the fallback), between two neighbouring corners.
+            if (graph.first[from + 1] > graph.first[from])
+            {
+                int near = graph.targets[graph.first[from]];
+                points.Clear();
+                points.Add(graph.centres[from]);
+                AStar(graph.cells[from], graph.cells[near]);
+                Smooth(graph.centres[from], graph.centres[near]);
+                JumpPointSearch(graph.cells[from], graph.cells[near]);
+                Tighten();
+            }
         }
     });
 
@@ -332,6 +347,7 @@ public sealed partial class PathService : Controller
             if (search == SeaSearch.CORNERS && CornerRoute(from, to, basin[sCell]))
             {
                 Tighten();
+                KeepShorterCellRoute(from, to, sCell, eCell);
             }
             else
             {
@@ -370,6 +386,44 @@ public sealed partial class PathService : Controller
             return null;
         eCell = NearestSea(end, ex, ey, basin[sCell]);
         return eCell < 0 ? null : Center(eCell);
+    }
+
+    /// <summary>
+    /// Routes turning at corners only are now and then a little longer than a smoothed cell path
+    /// (a turn one cell off a corner can be shorter); that happens on short routes, where the cell
+    /// search is cheap, so below <see cref="CHECKED_CELLS"/> cells of route it is run too and the
+    /// shorter route kept. Beyond that the difference is a few hundredths of a percent.
+    /// </summary>
+    private void KeepShorterCellRoute(Vector2 from, Vector2 to, int sCell, int eCell)
+    {
+        float corner = PointsLength();
+        if (corner >= CHECKED_CELLS * grid.cellSize)
+            return;
+        kept.Clear();
+        kept.AddRange(points);
+        points.Clear();
+        points.Add(from);
+        if (AStar(sCell, eCell))
+        {
+            Smooth(from, to);
+            if (PointsLength() < corner)
+                return;
+        }
+        points.Clear();
+        points.AddRange(kept);
+    }
+
+    /// <summary>Corner routes shorter than this many cells are checked against the cell search.</summary>
+    public const float CHECKED_CELLS = 48f;
+
+    private readonly List<Vector2> kept = new();
+
+    private float PointsLength()
+    {
+        float sum = 0f;
+        for (int i = 1; i < points.Count; i++)
+            sum += Vector2.Distance(points[i - 1], points[i]);
+        return sum;
     }
 
     private void AddPoint(Vector2 p)

@@ -29,8 +29,9 @@ public class RealMapRouteTests
     /// <summary>
     /// Against the cell-by-cell search the game ran first, over the kinds of route the game asks for:
     /// port to port, from where a navy stops near a port, from mid-sea (a navy turned round), and the
-    /// caravan's trips to markets on land. Every leg at sea, the same pairs refused, no route more
-    /// than 2 % longer (on this sample the worst is about 1 %), and all of them shorter together.
+    /// caravan's trips to markets on land. Every leg at sea, the same pairs refused, none longer below
+    /// the checked length (the cell route is tried there too), none more than 0.5 % longer beyond it,
+    /// and all of them shorter together.
     /// </summary>
     [Fact]
     public void Corner_routes_stay_at_sea_and_are_no_longer_than_the_cell_by_cell_search()
@@ -74,13 +75,14 @@ public class RealMapRouteTests
             RouteChecks.AssertSeaRoute(grid, got, lastLegMayTouchLand: !grid.IsWalkable(ex, ey));
             Assert.Equal(b, got.waypoints[^1]);
             float lw = Length(a, want), lg = Length(a, got);
-            Assert.True(lg <= lw * 1.02f + 1e-4f, $"{from} -> {to}: {lg} against {lw}");
+            float allowed = lg < PathService.CHECKED_CELLS * grid.cellSize ? 1f : 1.005f;
+            Assert.True(lg <= lw * allowed + 1e-4f, $"{from} -> {to}: {lg} against {lw}");
             before += lw;
             after += lg;
             if (lw > 0) worst = Math.Max(worst, lg / lw);
         }
         Assert.True(after < before, $"all routes {after:0.0} against {before:0.0}");
-        Assert.True(worst < 1.02, $"worst {worst}");
+        Assert.True(worst < 1.005, $"worst {worst}");
     }
 
     /// <summary>The builder's corner file is what building it again gives, with the same route ends.</summary>
