@@ -115,7 +115,7 @@ public sealed class WorldScene : Scene
             try { paths = new PathService(NavGrid.Parse(gridText)) { background = !host.options.headless }; }
             catch (FormatException e) { host.log.Write("World: sea grid unreadable: " + e.Message); }
             if (paths is not null) paths.routeTable = ReadRouteTable(paths.navGrid);
-            if (paths is not null) paths.seaGraph = ReadSeaGraph(paths.navGrid);
+            if (paths is not null) UseSeaGraph(paths);
             if (paths is not null) _ = paths.WarmUp();
         }
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
@@ -196,13 +196,12 @@ public sealed class WorldScene : Scene
         return table;
     }
 
-    /// <summary>The coasts' corners the world builder found; without them the first route that needs them makes them.</summary>
-    SeaGraph? ReadSeaGraph(NavGrid grid)
+    /// <summary>The coasts' corners the world builder found (read off the game thread); without them the first route that needs them makes them.</summary>
+    void UseSeaGraph(PathService service)
     {
         var bytes = host.assets.ReadBytes(SEA_CORNERS);
-        var graph = bytes is null ? null : SeaGraph.Read(bytes, grid);
-        if (graph is null) host.log.Write("World: " + SEA_CORNERS + " is missing or does not fit the sea grid; the corners are found on the first route.");
-        return graph;
+        if (bytes is null || !service.UseSeaGraphFile(bytes))
+            host.log.Write("World: " + SEA_CORNERS + " is missing or does not fit the sea grid; the corners are found on the first route.");
     }
 
     void BuildUi(LocalizationManager loc)

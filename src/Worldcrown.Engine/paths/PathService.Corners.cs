@@ -8,6 +8,33 @@ public sealed partial class PathService
     /// <summary>The coasts' corners the routes turn at: the world builder's, else made on the first route that needs it.</summary>
     public SeaGraph? seaGraph;
 
+    // The builder's graph file, read by the warm-up's worker (or the first route that needs it) so
+    // the world's load does not parse it.
+    private byte[]? seaGraphFile;
+
+    /// <summary>
+    /// The world builder's corner graph file, to be read when first needed; false (and not kept) when
+    /// it was made on another grid or is no graph file.
+    /// </summary>
+    public bool UseSeaGraphFile(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (!SeaGraph.MadeFor(bytes, grid)) return false;
+        lock (searchLock) seaGraphFile = bytes;
+        return true;
+    }
+
+    // Under the search lock.
+    private SeaGraph Graph()
+    {
+        if (seaGraph is null && seaGraphFile is { } file)
+        {
+            seaGraph = SeaGraph.Read(file, grid);
+            seaGraphFile = null;
+        }
+        return seaGraph ??= SeaGraph.Build(grid);
+    }
+
     // Per node of the graph, one past the last the goal.
     private float[] cornerG = [];
     private int[] cornerParent = [];
@@ -76,7 +103,7 @@ public sealed partial class PathService
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CornerRoute(Vector2 from, Vector2 to, int basinId)
     {
-        var graph = seaGraph ??= SeaGraph.Build(grid);
+        var graph = Graph();
         int n = graph.nodeCount, goal = n;
         if (cornerBasinOf != graph)
         {

@@ -186,7 +186,7 @@ public sealed partial class PathService : Controller
     {
         lock (searchLock)
         {
-            var graph = seaGraph ??= SeaGraph.Build(grid);
+            var graph = Graph();
             if (graph.nodeCount == 0 || graph.landmarkCount == 0) return;
             // From the first landmark to the corner farthest from it by route: no straight line there.
             var far = graph.landmarks[0];

@@ -242,6 +242,11 @@ public sealed class SeaGraph
         return ms.ToArray();
     }
 
+    /// <summary>Whether the bytes start as a graph file made on this grid (the rest is checked when read).</summary>
+    public static bool MadeFor(ReadOnlySpan<byte> bytes, NavGrid grid) =>
+        bytes.Length >= magic.Length + 12 && bytes[..magic.Length].SequenceEqual(magic)
+        && BinaryPrimitives.ReadUInt64LittleEndian(bytes[magic.Length..]) == SeaRouteTable.GridHash(grid);
+
     /// <summary>The graph in the bytes, or null when they are damaged or were made on another grid.</summary>
     public static SeaGraph? Read(ReadOnlySpan<byte> bytes, NavGrid grid)
     {
