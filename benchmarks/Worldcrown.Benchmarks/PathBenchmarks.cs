@@ -117,30 +117,99 @@ public static class WorldLikeGrid
 }
 
 /// <summary>
-/// Port-to-port routes on the real sea grid: the longest search the game used to run (India's port
-/// to Guatemala's, round Africa and across the Atlantic), searched and looked up in the world
-/// builder's table.
+/// The slowest sea routes the game asked for in autoplay runs, by kind, on the real sea grid: the
+/// cell-by-cell search the game ran first (the baseline) against the corner search it runs now.
+/// Port to port: India's port to Guatemala's, round Africa and across the Atlantic (the game looks
+/// these up, see <see cref="StoredPortRouteBenchmarks"/>). Near a port: where the navy stopped off the
+/// Philippines' port, home to the European base's port in Cyprus. Mid-sea: a navy turned round in the
+/// Mozambique Channel, to Algeria's port. Caravan: from off Oman's port to Latvia's market, on land.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class PortRouteBenchmarks
 {
-    PathService searched = null!, stored = null!;
+    PathService cellByCell = null!, corners = null!;
+    Vector3 from, to;
+
+    [Params("port to port", "near a port", "mid-sea", "caravan to market")]
+    public string route { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var world = RealWorld.Load();
+        cellByCell = new PathService(world.grid) { search = SeaSearch.CELL_BY_CELL };
+        corners = new PathService(world.grid) { seaGraph = world.graph };
+        (from, to) = route switch
+        {
+            "port to port" => (world.Port("India"), world.Port("Guatemala")),
+            "near a port" => (new Vector3(33.616474f, 5.4277234f, 0), new Vector3(8.375f, 11.125f, 0)),
+            "mid-sea" => (new Vector3(12.008532f, -4.1139445f, 0), world.Port("Algeria")),
+            "caravan to market" => (new Vector3(16.21121f, 6.4960685f, 0), world.Market("Latvia")),
+            _ => throw new ArgumentException(route),
+        };
+        if (cellByCell.FindPath(from, to).error || corners.FindPath(from, to).error)
+            throw new InvalidOperationException(route + " has no route");
+    }
+
+    [Benchmark(Baseline = true)]
+    public PathRoute CellByCell() => cellByCell.FindPath(from, to);
+
+    [Benchmark]
+    public PathRoute Corners() => corners.FindPath(from, to);
+}
+
+/// <summary>A port-to-port route looked up in the world builder's table (India's port to Guatemala's).</summary>
+[ShortRunJob]
+[MemoryDiagnoser]
+public class StoredPortRouteBenchmarks
+{
+    PathService stored = null!;
     Vector3 india, guatemala;
 
     [GlobalSetup]
     public void Setup()
     {
-        string world = Path.Combine(WorldAssets(), "world");
-        var grid = NavGrid.Parse(File.ReadAllText(Path.Combine(world, "navgrid.json")));
-        searched = new PathService(grid);
-        stored = new PathService(grid) { routeTable = SeaRouteTable.Read(File.ReadAllBytes(Path.Combine(world, "searoutes.bin")), grid) };
-        var data = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(world, "world.json")), Worldcrown.World.Data.WorldDataJson.Default.WorldData)!;
-        var i = data.FindCountry("India")!.royalNavyPos;
-        var g = data.FindCountry("Guatemala")!.royalNavyPos;
-        india = new Vector3(i.x, i.y, 0);
-        guatemala = new Vector3(g.x, g.y, 0);
+        var world = RealWorld.Load();
+        stored = new PathService(world.grid) { seaGraph = world.graph, routeTable = world.table };
         if (stored.routeTable is null) throw new InvalidOperationException("no route table for this grid");
+        india = world.Port("India");
+        guatemala = world.Port("Guatemala");
+    }
+
+    [Benchmark]
+    public PathRoute IndiaToGuatemalaStored() => stored.FindPath(india, guatemala);
+}
+
+/// <summary>The real map's sea grid, corner graph, port table and anchors from assets/world.</summary>
+sealed class RealWorld
+{
+    public NavGrid grid = null!;
+    public SeaGraph? graph;
+    public SeaRouteTable? table;
+    Worldcrown.World.Data.WorldData data = null!;
+
+    public static RealWorld Load()
+    {
+        string world = Path.Combine(WorldAssets(), "world");
+        var w = new RealWorld { grid = NavGrid.Parse(File.ReadAllText(Path.Combine(world, "navgrid.json"))) };
+        w.graph = SeaGraph.Read(File.ReadAllBytes(Path.Combine(world, "seagraph.bin")), w.grid)
+            ?? throw new InvalidOperationException("no corner graph for this grid");
+        w.table = SeaRouteTable.Read(File.ReadAllBytes(Path.Combine(world, "searoutes.bin")), w.grid);
+        w.data = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(Path.Combine(world, "world.json")), Worldcrown.World.Data.WorldDataJson.Default.WorldData)!;
+        return w;
+    }
+
+    public Vector3 Port(string country)
+    {
+        var p = data.FindCountry(country)!.royalNavyPos;
+        return new Vector3(p.x, p.y, 0);
+    }
+
+    public Vector3 Market(string country)
+    {
+        var p = data.FindCountry(country)!.marketButton!.Value;
+        return new Vector3(p.x, p.y, 0);
     }
 
     static string WorldAssets()
@@ -149,10 +218,4 @@ public class PortRouteBenchmarks
             if (Directory.Exists(Path.Combine(d.FullName, "assets", "world"))) return Path.Combine(d.FullName, "assets");
         throw new DirectoryNotFoundException("assets not found above " + AppContext.BaseDirectory);
     }
-
-    [Benchmark(Baseline = true)]
-    public PathRoute IndiaToGuatemalaSearched() => searched.FindPath(india, guatemala);
-
-    [Benchmark]
-    public PathRoute IndiaToGuatemalaStored() => stored.FindPath(india, guatemala);
 }

@@ -10,7 +10,8 @@ namespace Worldcrown.WorldBuilder;
 /// What the game reads at run time besides the world itself, made from world.json and navgrid.json:
 /// the menu's new-game choices (so the menu does not parse the whole world), and the routes between
 /// every two ports the navies sail between (each country's and each base's navy anchor), searched
-/// now with the game's own path service so the game only looks them up.
+/// now with the game's own path service so the game only looks them up, and the coasts' corners
+/// that search turns at (for every route that starts or ends elsewhere).
 /// </summary>
 internal static class Extracts
 {
@@ -29,7 +30,27 @@ internal static class Extracts
         foreach (var c in world.countries) Add(c.royalNavyPos);
         foreach (var b in world.bases) Add(b.royalNavyPos);
         var sw = Stopwatch.StartNew();
-        var bytes = SeaRouteTable.Build(grid, anchors);
+        // Every end a route of the game can have: the ports, the caravan's anchors and the markets (from
+        // land, the sea cell each is reached from out of the ports' seas).
+        var probe = new PathService(grid);
+        var ends = new List<Vector2>();
+        void End(MapPoint p)
+        {
+            foreach (var port in anchors)
+                if (probe.SeaEnd(port, new Vector2(p.x, p.y)) is { } e && !ends.Contains(e)) ends.Add(e);
+        }
+        foreach (var a in anchors) if (!ends.Contains(a)) ends.Add(a);
+        foreach (var c in world.countries)
+        {
+            End(c.realCaravanLoc);
+            if (c.marketButton is { } m) End(m);
+        }
+        var graph = SeaGraph.Build(grid, ends);
+        var graphBytes = graph.ToBytes(grid);
+        File.WriteAllBytes(Path.Combine(worldDir, "seagraph.bin"), graphBytes);
+        Console.WriteLine($"sea corners: {graph.nodeCount} corners, {graph.edgeCount} legs, {ends.Count} route ends, {graphBytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
+        sw.Restart();
+        var bytes = SeaRouteTable.Build(grid, anchors, graph);
         File.WriteAllBytes(Path.Combine(worldDir, "searoutes.bin"), bytes);
         Console.WriteLine($"sea routes: {anchors.Count} ports, {anchors.Count * (anchors.Count - 1)} routes, {bytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
     }

@@ -6,7 +6,7 @@ using Worldcrown.World.Data;
 namespace Worldcrown.World;
 
 /// <summary>
-/// The world scene's plain data — the world, the sea grid and the ports' routes — read and parsed
+/// The world scene's plain data — the world, the sea grid, the ports' routes and the coasts' corners — read and parsed
 /// off the game thread. The menu starts it when the player confirms a game, so the reading runs
 /// while the fade plays; the scene's load takes it (or reads it then, when nothing started it).
 /// </summary>
@@ -19,6 +19,8 @@ public sealed class WorldFiles
     public byte[]? routeBytes;
     /// <summary>The stored routes made on this grid; null when missing or made on another grid.</summary>
     public SeaRouteTable? routeTable;
+    /// <summary>The coasts' corners as stored; checked against the grid and parsed by the path service.</summary>
+    public byte[]? seaGraphBytes;
 
     // One read ahead per asset store (one game host), taken by the next load.
     static readonly ConditionalWeakTable<AssetStore, Task<WorldFiles>> ahead = new();
@@ -57,6 +59,7 @@ public sealed class WorldFiles
         }
         f.routeBytes = assets.ReadBytes(WorldScene.SEA_ROUTES);
         if (f.routeBytes is not null) f.routeTable = SeaRouteTable.Read(f.routeBytes, f.grid);
+        f.seaGraphBytes = assets.ReadBytes(WorldScene.SEA_CORNERS);
         return f;
     }
 }

@@ -25,6 +25,7 @@ public sealed class WorldScene : Scene
     public const string WORLD_DATA = "world/world.json";
 
     public const string SEA_ROUTES = "world/searoutes.bin";
+    public const string SEA_CORNERS = "world/seagraph.bin";
     /// <summary>What the menu needs of the world (the new-game choices, the save file names), written by the world builder next to the world.</summary>
     public const string NEW_GAME_DATA = "world/newgame.json";
     public const string NAV_GRID = "world/navgrid.json";
@@ -114,6 +115,8 @@ public sealed class WorldScene : Scene
             // In a window the searches run off the game thread; headless runs stay deterministic.
             paths = new PathService(files.grid) { background = !host.options.headless };
             paths.routeTable = ReadRouteTable(files);
+            UseSeaGraph(paths, files);
+            _ = paths.WarmUp();
         }
         else if (files.gridError is not null) host.log.Write("World: sea grid unreadable: " + files.gridError);
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
@@ -191,6 +194,14 @@ public sealed class WorldScene : Scene
         var table = files.routeTable;
         if (table is null) host.log.Write("World: " + SEA_ROUTES + " does not fit the sea grid; routes are searched.");
         return table;
+    }
+
+    /// <summary>The coasts' corners the world builder found (read off the game thread); without them the first route that needs them makes them.</summary>
+    void UseSeaGraph(PathService service, WorldFiles files)
+    {
+        var bytes = files.seaGraphBytes;
+        if (bytes is null || !service.UseSeaGraphFile(bytes))
+            host.log.Write("World: " + SEA_CORNERS + " is missing or does not fit the sea grid; the corners are found on the first route.");
     }
 
     void BuildUi(LocalizationManager loc)

@@ -1,15 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Worldcrown.Platform.Paths;
 
 /// <summary>
 /// Sea routes over a <see cref="NavGrid"/>. Requests are queued and answered on a later frame by
 /// <see cref="ProcessPending"/>, which the host calls once per frame on the game thread.
-/// A* over 8-neighbour cells, then line-of-sight smoothing, so a route across open sea has few
-/// waypoints. All search arrays are made once; a generation stamp replaces clearing them.
+/// A route turns only at the coasts' corners (<see cref="SeaGraph"/>, A* over them), then is pulled
+/// tight; where that finds nothing, jump points over 8-neighbour cells and line-of-sight smoothing.
+/// All search arrays are made once; a generation stamp replaces clearing them. The searching methods
+/// are compiled optimized from their first call: a game asks for a few hundred routes, too few for
+/// tiered compilation, so the early ones would otherwise run unoptimized code.
 /// </summary>
-public sealed class PathService : Controller
+public sealed partial class PathService : Controller
 {
     private const float SQRT2 = 1.41421356f;
 
@@ -173,6 +177,47 @@ public sealed class PathService : Controller
         ClearPending();
     }
 
+    /// <summary>
+    /// Searches one long route on a worker thread and drops it: the searching methods are compiled
+    /// there, while the scene loads, not on the first route the game asks for. Changes no answer
+    /// and no figure.
+    /// </summary>
+    public Task WarmUp() => Task.Run(() =>
+    {
+        lock (searchLock)
+        {
+            var graph = Graph();
+            if (graph.nodeCount == 0 || graph.landmarkCount == 0) return;
+            // From the first landmark to the corner farthest from it by route: no straight line there.
+            var far = graph.landmarks[0];
+            int from = 0, to = 0;
+            for (int v = 0; v < far.Length; v++)
+            {
+                if (far[v] == 0f) from = v;
+                if (float.IsFinite(far[v]) && far[v] > far[to]) to = v;
+            }
+            // Through the whole answer, as a request would go; the figures are put back after.
+            var figures = (searchCount, tableHits, lastSearchMs, slowestSearchMs, slowestWaypoints);
+            FindPathLocked(new Vector3(graph.centres[from], 0f), new Vector3(graph.centres[to], 0f));
+            // And to a land cell (a market on the coast): the land corner next to the first node.
+            int d = System.Numerics.BitOperations.TrailingZeroCount((uint)graph.corners[from]);
+            var land = graph.centres[from] + new Vector2(SeaGraph.cornerDx[d], SeaGraph.cornerDy[d]) * grid.cellSize;
+            FindPathLocked(new Vector3(graph.centres[to], 0f), new Vector3(land, 0f));
+            (searchCount, tableHits, lastSearchMs, slowestSearchMs, slowestWaypoints) = figures;
+            // The cell searches (the short-route check and the fallback), between two neighbouring corners.
+            if (graph.first[from + 1] > graph.first[from])
+            {
+                int near = graph.targets[graph.first[from]];
+                points.Clear();
+                points.Add(graph.centres[from]);
+                AStar(graph.cells[from], graph.cells[near]);
+                Smooth(graph.centres[from], graph.centres[near]);
+                JumpPointSearch(graph.cells[from], graph.cells[near]);
+                Tighten();
+            }
+        }
+    });
+
     public PathRoute FindPath(Vector3 start, Vector3 end)
     {
         lock (searchLock) return FindPathLocked(start, end);
@@ -206,6 +251,7 @@ public sealed class PathService : Controller
     }
 
     /// <summary>True when the segment touches no land cell and stays inside the grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool HasLineOfSight(Vector2 a, Vector2 b)
     {
         double ax = (a.X - grid.originX) / grid.cellSize, ay = (a.Y - grid.originY) / grid.cellSize;
@@ -257,6 +303,7 @@ public sealed class PathService : Controller
 
     private bool Walkable(int cx, int cy) => (uint)cx < (uint)w && (uint)cy < (uint)h && sea[cy * w + cx];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private PathRoute Search(Vector2 start, Vector2 end)
     {
         if (!float.IsFinite(start.X) || !float.IsFinite(start.Y) || !float.IsFinite(end.X) || !float.IsFinite(end.Y))
@@ -297,9 +344,19 @@ public sealed class PathService : Controller
         }
         else
         {
-            if (!AStar(sCell, eCell))
-                return PathRoute.failed; // cannot happen within one basin; kept as a guard
-            Smooth(from, to);
+            if (search == SeaSearch.CORNERS && CornerRoute(from, to, basin[sCell]))
+            {
+                Tighten();
+                KeepShorterCellRoute(from, to, sCell, eCell);
+            }
+            else
+            {
+                if (!(search == SeaSearch.CELL_BY_CELL ? AStar(sCell, eCell) : JumpPointSearch(sCell, eCell)))
+                    return PathRoute.failed; // cannot happen within one basin; kept as a guard
+                Smooth(from, to);
+                if (search != SeaSearch.CELL_BY_CELL)
+                    Tighten();
+            }
         }
         if (endOnLand)
             AddPoint(end);
@@ -308,6 +365,65 @@ public sealed class PathService : Controller
         for (int i = 0; i < waypoints.Length; i++)
             waypoints[i] = new Vector3(points[i], 0f);
         return new PathRoute(false, waypoints);
+    }
+
+    /// <summary>
+    /// The sea point a route from <paramref name="from"/> to <paramref name="end"/> is searched to: the
+    /// end itself at sea, else the centre of the sea cell it is reached from; null when there is none.
+    /// </summary>
+    public Vector2? SeaEnd(Vector2 from, Vector2 end)
+    {
+        var (sx, sy) = grid.WorldToCell(from);
+        var (ex, ey) = grid.WorldToCell(end);
+        if (!grid.IsInside(sx, sy) || !grid.IsInside(ex, ey))
+            return null;
+        int sCell = sy * w + sx, eCell = ey * w + ex;
+        if (sea[eCell])
+            return end;
+        if (!sea[sCell])
+            sCell = NearestSea(from, sx, sy, 0);
+        if (sCell < 0)
+            return null;
+        eCell = NearestSea(end, ex, ey, basin[sCell]);
+        return eCell < 0 ? null : Center(eCell);
+    }
+
+    /// <summary>
+    /// Routes turning at corners only are now and then a little longer than a smoothed cell path
+    /// (a turn one cell off a corner can be shorter); that happens on short routes, where the cell
+    /// search is cheap, so below <see cref="CHECKED_CELLS"/> cells of route it is run too and the
+    /// shorter route kept. Beyond that the difference is a few hundredths of a percent.
+    /// </summary>
+    private void KeepShorterCellRoute(Vector2 from, Vector2 to, int sCell, int eCell)
+    {
+        float corner = PointsLength();
+        if (corner >= CHECKED_CELLS * grid.cellSize)
+            return;
+        kept.Clear();
+        kept.AddRange(points);
+        points.Clear();
+        points.Add(from);
+        if (AStar(sCell, eCell))
+        {
+            Smooth(from, to);
+            if (PointsLength() < corner)
+                return;
+        }
+        points.Clear();
+        points.AddRange(kept);
+    }
+
+    /// <summary>Corner routes shorter than this many cells are checked against the cell search.</summary>
+    public const float CHECKED_CELLS = 48f;
+
+    private readonly List<Vector2> kept = new();
+
+    private float PointsLength()
+    {
+        float sum = 0f;
+        for (int i = 1; i < points.Count; i++)
+            sum += Vector2.Distance(points[i - 1], points[i]);
+        return sum;
     }
 
     private void AddPoint(Vector2 p)
@@ -322,6 +438,7 @@ public sealed class PathService : Controller
     /// The sea cell nearest to <paramref name="p"/> (by distance to its centre), searched in square
     /// rings around its cell; in <paramref name="wantedBasin"/> unless that is 0. -1 when none.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NearestSea(Vector2 p, int cx, int cy, int wantedBasin)
     {
         int best = -1;
@@ -361,6 +478,7 @@ public sealed class PathService : Controller
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AStar(int startCell, int goalCell)
     {
         if (stamp >= int.MaxValue - 2)
@@ -460,6 +578,7 @@ public sealed class PathService : Controller
     /// Keeps only the turning points of the cell path: from each kept point, goes as far along the
     /// path as a straight segment over sea can reach.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Smooth(Vector2 from, Vector2 to)
     {
         int n = cellPath.Count;

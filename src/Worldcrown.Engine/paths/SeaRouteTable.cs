@@ -67,11 +67,12 @@ public sealed class SeaRouteTable
     }
 
     /// <summary>Searches every ordered pair of anchors on the grid (in parallel, one service per worker) and writes the table.</summary>
-    public static byte[] Build(NavGrid grid, IReadOnlyList<Vector2> anchorList)
+    public static byte[] Build(NavGrid grid, IReadOnlyList<Vector2> anchorList, SeaGraph? graph = null)
     {
         int n = anchorList.Count;
         var routes = new PathRoute[n * Math.Max(0, n - 1)];
-        var local = new ThreadLocal<PathService>(() => new PathService(grid));
+        graph ??= SeaGraph.Build(grid);
+        var local = new ThreadLocal<PathService>(() => new PathService(grid) { seaGraph = graph });
         Parallel.For(0, n, i =>
         {
             var svc = local.Value!;

@@ -8,10 +8,13 @@ namespace Worldcrown.Tests.Paths;
 public class RandomSeaTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Routes_over_random_islands_stay_at_sea_and_error_exactly_when_unreachable(int seed)
+    [InlineData(1, SeaSearch.CORNERS)]
+    [InlineData(2, SeaSearch.CORNERS)]
+    [InlineData(3, SeaSearch.CORNERS)]
+    [InlineData(1, SeaSearch.JUMP_POINTS)]
+    [InlineData(2, SeaSearch.JUMP_POINTS)]
+    [InlineData(1, SeaSearch.CELL_BY_CELL)]
+    public void Routes_over_random_islands_stay_at_sea_and_error_exactly_when_unreachable(int seed, SeaSearch search)
     {
         var rng = new Random(seed);
         const int W = 64, H = 48;
@@ -35,7 +38,7 @@ public class RandomSeaTests
         }
         var g = new NavGrid(W, H, -8f, -6f, 0.25f, cells);
         var region = Regions(g);
-        var svc = new PathService(g);
+        var svc = new PathService(g) { search = search };
         int reached = 0, refused = 0;
 
         for (int i = 0; i < 300; i++)
@@ -92,5 +95,51 @@ public class RandomSeaTests
             }
         }
         return region;
+    }
+}
+
+/// <summary>The corner graph's file: read back as written, refused when it does not fit.</summary>
+public class SeaGraphFileTests
+{
+    static NavGrid Islands()
+    {
+        var rng = new Random(5);
+        const int W = 40, H = 30;
+        var cells = new bool[W * H];
+        Array.Fill(cells, true);
+        for (int blob = 0; blob < 15; blob++)
+        {
+            int bx = rng.Next(W), by = rng.Next(H), r = rng.Next(1, 4);
+            for (int y = by - r; y <= by + r; y++)
+                for (int x = bx - r; x <= bx + r; x++)
+                    if ((uint)x < W && (uint)y < H && (x - bx) * (x - bx) + (y - by) * (y - by) <= r * r)
+                        cells[y * W + x] = false;
+        }
+        return new NavGrid(W, H, 0f, 0f, 0.25f, cells);
+    }
+
+    [Fact]
+    public void A_graph_reads_back_as_written_and_routes_the_same_and_a_wrong_or_cut_file_is_refused()
+    {
+        var g = Islands();
+        var end = new Vector2(9.9f, 7.4f);
+        var built = SeaGraph.Build(g, [end]);
+        Assert.True(built.nodeCount > 10 && built.edgeCount > built.nodeCount, $"{built.nodeCount} nodes, {built.edgeCount} legs");
+        var bytes = built.ToBytes(g);
+        var read = SeaGraph.Read(bytes, g);
+        Assert.NotNull(read);
+        Assert.Equal(bytes, read.ToBytes(g));
+        Assert.Equal(bytes, SeaGraph.Build(g, [end]).ToBytes(g)); // deterministic, though built in parallel
+
+        var a = new PathService(g) { seaGraph = built };
+        var b = new PathService(g) { seaGraph = read };
+        var from = new Vector3(0.3f, 0.2f, 0);
+        var to = new Vector3(end, 0);
+        Assert.Equal(a.FindPath(from, to).waypoints, b.FindPath(from, to).waypoints);
+
+        var other = NavGrid.FromRows(["....", "...."], 0, 0, 1);
+        Assert.Null(SeaGraph.Read(bytes, other));
+        Assert.Null(SeaGraph.Read(bytes.AsSpan(0, bytes.Length - 3), g));
+        Assert.Null(SeaGraph.Read("WCSG1 and nonsense"u8, g));
     }
 }
