@@ -68,7 +68,6 @@ public sealed partial class UIControl : IAdminHud
     public int songNum => musicPlayer.songNum;
     public int currentLoop => musicPlayer.currentLoop;
 
-    readonly CachedNumber treasuryNumber = new(TREASURY_FORMAT, CultureInfo.InvariantCulture);
     bool newMessageShown;
 
     GameHost hudHost => scene.host;
@@ -118,7 +117,7 @@ public sealed partial class UIControl : IAdminHud
         hudHost.scheduler.StartSequence(this, TreasuryText(), nameof(TreasuryText));
 
         var admin = scene.admin;
-        totalGoldText.text = treasuryNumber.Get(admin.gold); // the first reading, before the first refresh
+        totalGoldText.SetNumber(admin.gold, TREASURY_FORMAT); // the first reading, before the first refresh
         if (admin.royalCountry is { } royal) royalCountryBall.picture = royal.countryBallSprite;
         UpdateGoldPerSecond(admin.goldPerSecond);
         SetWorldFilled(admin.worldFilled);
@@ -157,7 +156,7 @@ public sealed partial class UIControl : IAdminHud
         yield return Wait.Seconds(TREASURY_REFRESH);
         while (true)
         {
-            totalGoldText.text = treasuryNumber.Get(scene.admin.gold);
+            totalGoldText.SetNumber(scene.admin.gold, TREASURY_FORMAT);
             yield return Wait.Seconds(TREASURY_REFRESH);
         }
     }
@@ -166,7 +165,7 @@ public sealed partial class UIControl : IAdminHud
 
     /// <summary>The income in the player's own number settings.</summary>
     public void UpdateGoldPerSecond(float goldPerSecond) =>
-        goldPerSecText.text = NumberFormats.Format(goldPerSecond, INCOME_FORMAT, CultureInfo.CurrentCulture);
+        goldPerSecText.SetNumber(goldPerSecond, INCOME_FORMAT, CultureInfo.CurrentCulture);
 
     public void PlayMissileButtonHint() =>
         missileButtonAnimator.Play(missileButtonPlayID >= 0 ? missileButtonPlayID : missileButtonAnimator.StringToId(MISSILE_STATE));
