@@ -117,7 +117,7 @@ public sealed partial class UIControl : IAdminHud
         hudHost.scheduler.StartSequence(this, TreasuryText(), nameof(TreasuryText));
 
         var admin = scene.admin;
-        totalGoldText.SetNumber(admin.gold, TREASURY_FORMAT); // the first reading, before the first refresh
+        ShowTreasury(); // the first reading, before the first refresh
         if (admin.royalCountry is { } royal) royalCountryBall.picture = royal.countryBallSprite;
         UpdateGoldPerSecond(admin.goldPerSecond);
         SetWorldFilled(admin.worldFilled);
@@ -156,10 +156,13 @@ public sealed partial class UIControl : IAdminHud
         yield return Wait.Seconds(TREASURY_REFRESH);
         while (true)
         {
-            totalGoldText.SetNumber(scene.admin.gold, TREASURY_FORMAT);
+            ShowTreasury();
             yield return Wait.Seconds(TREASURY_REFRESH);
         }
     }
+
+    /// <summary>The treasury label reads the gold now (formatted into the label's own buffer: no string).</summary>
+    public void ShowTreasury() => totalGoldText.SetNumber(scene.admin.gold, TREASURY_FORMAT);
 
     // --- the administration's readings ---
 
