@@ -110,9 +110,9 @@ public sealed partial class UIControl : IAdminHud
 
         // Second step: the hints, the treasury text.
         quickMilitaryAnimator.SetBool("quickMilitary", false);
-        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_FIRST_DELAY, GiveQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_FIRST_DELAY, giveQuickMilitaryHintCall ??= GiveQuickMilitaryHint);
         tutorialAnimator.SetBool("tutorialHint", false);
-        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_FIRST_DELAY, GiveTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_FIRST_DELAY, giveTutorialHintCall ??= GiveTutorialHint);
         missileButtonPlayID = missileButtonAnimator.StringToId(MISSILE_STATE);
         hudHost.scheduler.StartSequence(this, TreasuryText(), nameof(TreasuryText));
 
@@ -301,13 +301,16 @@ public sealed partial class UIControl : IAdminHud
         if (isQuickMilitaryHintGiven) return;
         if (!panEnabled)
         {
-            hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_RETRY, GiveQuickMilitaryHint);
+            hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_RETRY, giveQuickMilitaryHintCall ??= GiveQuickMilitaryHint);
             return;
         }
         quickMilitaryAnimator.SetBool("quickMilitary", true);
-        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_PERIOD, GiveQuickMilitaryHint);
-        hudHost.scheduler.Invoke(this, nameof(StopQuickMilitaryHint), HINT_ON, StopQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_PERIOD, giveQuickMilitaryHintCall ??= GiveQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(StopQuickMilitaryHint), HINT_ON, stopQuickMilitaryHintCall ??= StopQuickMilitaryHint);
     }
+
+    // The hints come back every few seconds until answered: one delegate each, not one per call.
+    Action? giveQuickMilitaryHintCall, giveTutorialHintCall, stopQuickMilitaryHintCall, stopTutorialHintCall;
 
     public void StopQuickMilitaryHint() => quickMilitaryAnimator.SetBool("quickMilitary", false);
 
@@ -316,12 +319,12 @@ public sealed partial class UIControl : IAdminHud
         if (isTutorialHintGiven) return;
         if (!panEnabled)
         {
-            hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_RETRY, GiveTutorialHint);
+            hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_RETRY, giveTutorialHintCall ??= GiveTutorialHint);
             return;
         }
         tutorialAnimator.SetBool("tutorialHint", true);
-        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_PERIOD, GiveTutorialHint);
-        hudHost.scheduler.Invoke(this, nameof(StopTutorialHint), HINT_ON, StopTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_PERIOD, giveTutorialHintCall ??= GiveTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(StopTutorialHint), HINT_ON, stopTutorialHintCall ??= StopTutorialHint);
     }
 
     public void StopTutorialHint() => tutorialAnimator.SetBool("tutorialHint", false);
