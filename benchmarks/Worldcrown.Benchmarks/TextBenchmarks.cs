@@ -6,7 +6,8 @@ namespace Worldcrown.Benchmarks;
 
 /// <summary>
 /// What a label costs when its text changes: shaping (from the run cache after the first call) and
-/// rasterising into a fresh bitmap. RenderChangingGold is the case of a text never shaped before.
+/// rasterising into a fresh bitmap. RenderChangingGold is the case of a text never shaped before;
+/// RenderChangingGoldForUpload the same the way a label does it (characters in, the reused bitmap out).
 /// </summary>
 [MemoryDiagnoser]
 public class TextBenchmarks
@@ -44,6 +45,16 @@ public class TextBenchmarks
     /// <summary>A text never seen before: the counter changes every call, so shaping runs each time.</summary>
     [Benchmark]
     public TextBitmap RenderChangingGold() => engine.Render("Gold: " + (counter++ % 100000) + " per sec", latin);
+
+    readonly char[] gold = new char[32];
+
+    /// <summary>As a label whose number changes renders it: a never-shaped text from reused characters, into the reused upload bitmap.</summary>
+    [Benchmark]
+    public TextBitmap RenderChangingGoldForUpload()
+    {
+        (counter++ % 100000 + 0.5).TryFormat(gold, out int n, "#,##0.0", System.Globalization.CultureInfo.InvariantCulture);
+        return engine.RenderForUpload(gold.AsSpan(0, n), latin);
+    }
 
     static string FindAssets()
     {

@@ -10,7 +10,8 @@ namespace Worldcrown.Benchmarks;
 /// The world scene from the real assets on the headless backend with the real text engine:
 /// loading it, and one frame with the whole map in view and every marker, label and cloud shown,
 /// with 40, 80 and 160 countries found (the same set-ups as `--bench --script world-40|world-80|world-all`).
-/// Every frame moves the treasury, so its label is rendered again on every ninth frame.
+/// Every frame moves the treasury, so its label is rendered again on every ninth frame;
+/// WholeWorldFrameNewTreasury is a frame that always renders a new treasury text.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldBenchmarks
@@ -46,7 +47,7 @@ public class WorldBenchmarks
     public int found;
 
     // Its own set-up: a world left running would keep the scene's single instances from the loads.
-    [GlobalSetup(Target = nameof(WholeWorldFrame))]
+    [GlobalSetup(Targets = new[] { nameof(WholeWorldFrame), nameof(WholeWorldFrameNewTreasury) })]
     public void Setup()
     {
         SetupLoad();
@@ -58,6 +59,15 @@ public class WorldBenchmarks
         HeadlessRunner.Run(frameHost, 30);
         int shown = scene.admin.allCountries.Count(c => c.countryStatus is CountryStatus.FOUNDFREE or CountryStatus.FOUNDNOTFREE);
         if (shown < Math.Min(found, scene.admin.allCountries.Count - 1)) throw new InvalidOperationException($"only {shown} countries found");
+
+        // The measured frames must really show a new text each: check a few.
+        var label = scene.hud!.totalGoldText;
+        for (int i = 0; i < 20; i++)
+        {
+            string before = label.text;
+            WholeWorldFrameNewTreasury();
+            if (label.text == before) throw new InvalidOperationException("a frame kept the treasury text " + before);
+        }
     }
 
     GameHost caravanHost = null!;
@@ -105,4 +115,19 @@ public class WorldBenchmarks
 
     [Benchmark]
     public void WholeWorldFrame() => HeadlessRunner.Frame(frameHost);
+
+    /// <summary>
+    /// A whole-world frame in which the treasury label shows a new value, shaped and rasterised on
+    /// the real engine, as its refresh does every 0.15 s. The game's clock stands still in these
+    /// frames (dt 0): a run is hundreds of thousands of frames, and in game time that would be hours
+    /// of threats, wars and messages, whose own allocations are WholeWorldFrame's to show.
+    /// </summary>
+    [Benchmark]
+    public void WholeWorldFrameNewTreasury()
+    {
+        var scene = (WorldScene)frameHost.scene!;
+        scene.admin.gold += 7.31;
+        scene.hud!.ShowTreasury();
+        HeadlessRunner.Frame(frameHost, 0);
+    }
 }

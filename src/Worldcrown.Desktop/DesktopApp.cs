@@ -350,7 +350,8 @@ internal static class DesktopApp
         var calls = new int[n];
         var phases = new double[FrameStats.phases.Length][];
         for (int p = 0; p < phases.Length; p++) phases[p] = new double[n];
-        long allocated = 0;
+        long allocated = 0, worstAlloc = 0;
+        int allocFrames = 0;
         int gcBefore = GC.CollectionCount(0);
         for (int f = 0; f < n; f++)
         {
@@ -360,7 +361,10 @@ internal static class DesktopApp
             long t1 = Stopwatch.GetTimestamp();
             host.Draw();
             long t2 = Stopwatch.GetTimestamp();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long spent = GC.GetAllocatedBytesForCurrentThread() - a0;
+            allocated += spent;
+            if (spent > 0) allocFrames++;
+            worstAlloc = Math.Max(worstAlloc, spent);
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             update[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -397,8 +401,8 @@ internal static class DesktopApp
         Console.WriteLine(Line("swap", swap));
         Console.WriteLine("CPU per phase:");
         for (int p = 0; p < phases.Length; p++) Console.WriteLine(Line("  " + FrameStats.phases[p], phases[p]));
-        Console.WriteLine(string.Format(inv, "alloc      {0:0.0} bytes per frame on the game thread (update + draw), gen0 collections {1}",
-            (double)allocated / n, gcAfter - gcBefore));
+        Console.WriteLine(string.Format(inv, "alloc      {0:0.0} bytes per frame on the game thread (update + draw), {1} frames allocated, at most {2} bytes, gen0 collections {3}",
+            (double)allocated / n, allocFrames, worstAlloc, gcAfter - gcBefore));
         return 0;
     }
 }

@@ -9,7 +9,9 @@ internal sealed class PerformanceOverlay : IScreenLayer
     readonly GameHost host;
     readonly LabelTexture label = new();
     readonly TextStyle style;
-    string text = "";
+    // The figures are written into these characters four times a second: no string each time.
+    readonly char[] text = new char[256];
+    int textLength;
     double nextRefresh;
     public bool shown;
 
@@ -29,15 +31,16 @@ internal sealed class PerformanceOverlay : IScreenLayer
     {
         if (!shown) return;
         double now = host.clock.unscaledTime;
-        if (now >= nextRefresh || text.Length == 0)
+        if (now >= nextRefresh || textLength == 0)
         {
             nextRefresh = now + 0.25;
             var s = host.stats;
-            text = string.Format(CultureInfo.InvariantCulture,
-                "{0:0} fps\nupdate {1:0.00} ms\ndraw {2:0.00} ms\nGL draw calls {3} (map {4})",
-                s.fps, s.avgUpdateMs, s.avgDrawMs, s.drawCalls, s.mapDrawCalls);
+            if (!text.AsSpan().TryWrite(CultureInfo.InvariantCulture,
+                $"{s.fps:0} fps\nupdate {s.avgUpdateMs:0.00} ms\ndraw {s.avgDrawMs:0.00} ms\nGL draw calls {s.drawCalls} (map {s.mapDrawCalls})",
+                out textLength))
+                textLength = 0;
         }
-        var tex = label.Get(render, host.backend.text, text, style);
+        var tex = label.Get(render, host.backend.text, text.AsSpan(0, textLength), style);
         if (!tex.isValid) return;
         render.DrawQuad(TextureId.none, Quad.FromRect(new RectF(8, 8, label.width + 16, label.height + 12)), RectF.unit, new Color(0.02f, 0.03f, 0.08f, 0.7f));
         render.DrawQuad(tex, Quad.FromRect(new RectF(16, 14, label.width, label.height)), RectF.unit, Color.white);

@@ -93,9 +93,11 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     /// <summary>Shaped runs held by the cache now.</summary>
     public int cachedRuns => cache.count;
 
-    public TextMetrics Measure(string text, in TextStyle style)
+    public TextMetrics Measure(string text, in TextStyle style) => Measure((text ?? "").AsSpan(), style);
+
+    public TextMetrics Measure(ReadOnlySpan<char> text, in TextStyle style)
     {
-        LayOut(text ?? "", style);
+        LayOut(text, style);
         return CurrentMetrics(style);
     }
 
@@ -122,12 +124,26 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         return new TextLayout { metrics = CurrentMetrics(style), lines = result, glyphs = placed };
     }
 
-    public TextBitmap Render(string text, in TextStyle style) => RenderCore(text, style, reusePixels: false);
+    public TextBitmap Render(string text, in TextStyle style) => RenderCore((text ?? "").AsSpan(), style, reusePixels: false);
 
-    /// <summary>As Render, into a pixel buffer the engine keeps for the next call (labels upload at once).</summary>
-    public TextBitmap RenderForUpload(string text, in TextStyle style) => RenderCore(text, style, reusePixels: true);
+    /// <summary>As Render, into a bitmap and pixel buffer the engine keeps for the next call (labels upload at once).</summary>
+    public TextBitmap RenderForUpload(string text, in TextStyle style) => RenderCore((text ?? "").AsSpan(), style, reusePixels: true);
+
+    /// <inheritdoc cref="RenderForUpload(string, in TextStyle)"/>
+    public TextBitmap RenderForUpload(ReadOnlySpan<char> text, in TextStyle style) => RenderCore(text, style, reusePixels: true);
 
     byte[] uploadPixels = [];
+    readonly TextBitmap uploadBitmap = new() { width = 0, height = 0, rgba = [], metrics = default };
+
+    TextBitmap Result(bool reuse, int width, int height, byte[] rgba, in TextMetrics metrics)
+    {
+        if (!reuse) return new TextBitmap { width = width, height = height, rgba = rgba, metrics = metrics };
+        uploadBitmap.width = width;
+        uploadBitmap.height = height;
+        uploadBitmap.rgba = rgba;
+        uploadBitmap.metrics = metrics;
+        return uploadBitmap;
+    }
 
     // Kept from one render to the next, so re-rendering a label (the treasury, every few frames)
     // allocates next to nothing: glyph buffers, the paints, the blob builder, and a canvas at
@@ -157,14 +173,13 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         canvas = new SKCanvas(canvasBitmap);
     }
 
-    TextBitmap RenderCore(string text, in TextStyle style, bool reusePixels)
+    TextBitmap RenderCore(ReadOnlySpan<char> text, in TextStyle style, bool reusePixels)
     {
-        text ??= "";
         LayOut(text, style);
         var metrics = CurrentMetrics(style);
         float size = style.size;
         if (glyphs.Count == 0 || size <= 0 || metrics.width <= 0)
-            return new TextBitmap { width = 0, height = 0, rgba = [], metrics = metrics };
+            return Result(reusePixels, 0, 0, [], metrics);
 
         int count = glyphs.Count;
         Fit(ref positions, count);
@@ -220,23 +235,25 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
                 font.Size = size * glyphs[start].scale;
                 blobBuilder.AddPositionedRun(ids.AsSpan(start, end - start), font, positions.AsSpan(start, end - start));
             }
-        using var blob = blobBuilder.Build();
+        // The blob stays a native handle: a managed wrapper for each one would be garbage per label.
+        IntPtr blob = SkiaNative.TextBlobBuilderMake(blobBuilder.Handle);
 
         FitCanvas(width, height);
         var c = canvas!;
         c.Save();
         c.ClipRect(new SKRect(0, 0, width, height), SKClipOperation.Intersect, false);
         c.Clear(SKColors.Transparent);
-        if (blob != null)
+        if (blob != IntPtr.Zero)
         {
             if (outline > 0)
             {
                 strokePaint.StrokeWidth = outline * 2f; // centred on the contour: the fill hides the inner half
                 strokePaint.Color = ToSk(style.outline);
-                c.DrawText(blob, 0, 0, strokePaint);
+                SkiaNative.DrawTextBlob(c.Handle, blob, 0, 0, strokePaint.Handle);
             }
             fillPaint.Color = ToSk(style.fill);
-            c.DrawText(blob, 0, 0, fillPaint);
+            SkiaNative.DrawTextBlob(c.Handle, blob, 0, 0, fillPaint.Handle);
+            SkiaNative.TextBlobUnref(blob);
         }
         c.Restore();
         c.Flush();
@@ -254,7 +271,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         var edge = outline > 0 ? style.outline : style.fill;
         for (int row = 0; row < height; row++)
             Unpremultiply(all.Slice(row * stride, width * 4), rgba.AsSpan(row * width * 4, width * 4), edge);
-        return new TextBitmap { width = width, height = height, rgba = rgba, metrics = metrics };
+        return Result(reusePixels, width, height, rgba, metrics);
     }
 
     public bool Covers(string text, string font, out string missing)
@@ -300,7 +317,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
 
     float BaselineOf(int line, in TextStyle style) => layoutAscent * style.size + line * layoutLineHeight;
 
-    void LayOut(string text, in TextStyle style)
+    void LayOut(ReadOnlySpan<char> text, in TextStyle style)
     {
         glyphs.Clear();
         lines.Clear();
@@ -312,7 +329,8 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         int ps = 0;
         while (ps <= text.Length)
         {
-            int nl = text.IndexOf('\n', ps);
+            int nl = text[ps..].IndexOf('\n');
+            if (nl >= 0) nl += ps;
             int pe = nl < 0 ? text.Length : nl;
             int contentEnd = pe > ps && text[pe - 1] == '\r' ? pe - 1 : pe;
             int g0 = glyphs.Count;
@@ -360,7 +378,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     }
 
     /// <summary>Splits [start, end) into script runs (common characters join their neighbours) and shapes each.</summary>
-    void ShapeParagraph(string text, int start, int end, FontFace[] chain, string language)
+    void ShapeParagraph(ReadOnlySpan<char> text, int start, int end, FontFace[] chain, string language)
     {
         if (start >= end || chain.Length == 0) return;
         runs.Clear();
@@ -417,7 +435,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
 
     /// <summary>Each character takes the first face that has it; marks stay with their base so a
     /// cluster is never split between faces, and a face is kept as long as it has the next character.</summary>
-    void ShapeByCharacter(string text, int start, int end, FontFace[] chain, ScriptClass script, string language)
+    void ShapeByCharacter(ReadOnlySpan<char> text, int start, int end, FontFace[] chain, ScriptClass script, string language)
     {
         FontFace? runFace = null;
         int subStart = start;
@@ -441,7 +459,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     }
 
     /// <summary>The code point at <paramref name="i"/>; a lone surrogate reads as U+FFFD.</summary>
-    static int CodePointAt(string text, int i, out int length)
+    static int CodePointAt(ReadOnlySpan<char> text, int i, out int length)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -464,14 +482,14 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
             or System.Globalization.UnicodeCategory.DecimalDigitNumber;
     }
 
-    static FontFace? FirstCovering(string text, int start, int end, FontFace[] chain)
+    static FontFace? FirstCovering(ReadOnlySpan<char> text, int start, int end, FontFace[] chain)
     {
         foreach (var face in chain)
             if (Covering(face, text, start, end)) return face;
         return null;
     }
 
-    static bool Covering(FontFace face, string text, int start, int end)
+    static bool Covering(FontFace face, ReadOnlySpan<char> text, int start, int end)
     {
         for (int i = start; i < end;)
         {
@@ -489,15 +507,11 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         return null;
     }
 
-    void ShapeRun(string text, int start, int end, FontFace face, ScriptClass script, string language)
+    void ShapeRun(ReadOnlySpan<char> text, int start, int end, FontFace face, ScriptClass script, string language)
     {
         if (end <= start) return;
-        string s = start == 0 && end == text.Length ? text : text.Substring(start, end - start);
-        if (!cache.TryGet(s, face, language, out var run))
-        {
-            run = Shape(s, face, script, language);
-            cache.Add(s, face, language, run);
-        }
+        var s = text[start..end];
+        if (!cache.TryGet(s, face, language, out var run)) run = Shape(s, face, script, language);
         float scale = script == ScriptClass.LATIN && layoutPrimary is { } primary ? LatinScale(primary, face) : 1f;
         for (int k = 0; k < run.glyphs.Length; k++)
             glyphs.Add(new Glyph
@@ -539,7 +553,13 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         face.hbFont.TryGetGlyph((uint)cp, out uint g) && g != 0 && face.hbFont.TryGetGlyphExtents(g, out var e)
             ? -e.Height / (float)face.unitsPerEm : 0f;
 
-    ShapedRun Shape(string s, FontFace face, ScriptClass script, string language)
+    // A run too long for the cache is shaped into these.
+    ushort[] scratchIds = [];
+    int[] scratchClusters = [];
+    float[] scratchAdvances = [], scratchDx = [], scratchDy = [];
+
+    /// <summary>Shapes a run and keeps it in the cache; the result holds until the next run is shaped.</summary>
+    ShapedRun Shape(ReadOnlySpan<char> s, FontFace face, ScriptClass script, string language)
     {
         buffer.ClearContents();
         buffer.AddUtf16(s);
@@ -562,14 +582,16 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         var pos = buffer.GetGlyphPositionSpan();
         int n = infos.Length;
         float em = face.unitsPerEm;
-        var run = new ShapedRun
+        if (!cache.TryAdd(s, face, language, n, out var run))
         {
-            glyphs = new ushort[n],
-            clusters = new int[n],
-            advances = new float[n],
-            dx = new float[n],
-            dy = new float[n],
-        };
+            Fit(ref scratchIds, n);
+            Fit(ref scratchClusters, n);
+            Fit(ref scratchAdvances, n);
+            Fit(ref scratchDx, n);
+            Fit(ref scratchDy, n);
+            run = new ShapedRun(scratchIds.AsSpan(0, n), scratchClusters.AsSpan(0, n), scratchAdvances.AsSpan(0, n),
+                scratchDx.AsSpan(0, n), scratchDy.AsSpan(0, n));
+        }
         for (int k = 0; k < n; k++)
         {
             run.glyphs[k] = (ushort)infos[k].Codepoint;
@@ -582,7 +604,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
     }
 
     /// <summary>Lines of one paragraph [start, end) whose glyphs begin at <paramref name="g0"/>.</summary>
-    void BreakParagraph(string text, int start, int end, int g0, float size, float wrapWidth)
+    void BreakParagraph(ReadOnlySpan<char> text, int start, int end, int g0, float size, float wrapWidth)
     {
         int n = end - start;
         if (charAdvance.Length < n)
@@ -605,7 +627,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         for (int i = 0; i < n; i++) prefix[i + 1] = prefix[i] + charAdvance[i];
 
         int gp = g0;
-        void Emit(int a, int b)
+        void Emit(ReadOnlySpan<char> text, int a, int b)
         {
             int gs = gp;
             while (gp < glyphs.Count && glyphs[gp].cluster < start + b) gp++;
@@ -623,7 +645,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
 
         if (wrapWidth <= 0 || n == 0)
         {
-            Emit(0, n);
+            Emit(text, 0, n);
             return;
         }
 
@@ -645,7 +667,7 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
                 if (CanBreakBefore(text, start, j)) best = j;
                 lastBoundary = j;
             }
-            Emit(s, e);
+            Emit(text, s, e);
             s = e;
             while (s < n && char.IsWhiteSpace(text[start + s])) s++;
             if (s >= n)
@@ -666,13 +688,13 @@ public sealed class SkiaTextEngine : ITextEngine, IDisposable
         }
     }
 
-    float VisibleWidth(string text, int start, int a, int b)
+    float VisibleWidth(ReadOnlySpan<char> text, int start, int a, int b)
     {
         while (b > a && char.IsWhiteSpace(text[start + b - 1])) b--;
         return prefix[b] - prefix[a];
     }
 
-    static bool CanBreakBefore(string text, int start, int j)
+    static bool CanBreakBefore(ReadOnlySpan<char> text, int start, int j)
     {
         int i = start + j;
         char cur = text[i], prev = text[i - 1];

@@ -109,7 +109,7 @@ public sealed class CaravanPanel : WorldPanel
         {
             shownFilled = cv.cargoFilled;
             shownCapacity = cv.cargoCapacity;
-            cargoText.text = cargoLabel + shownFilled.ToString(CultureInfo.InvariantCulture) + "/" + shownCapacity.ToString(CultureInfo.InvariantCulture);
+            cargoText.SetText($"{cargoLabel}{shownFilled}/{shownCapacity}");
             cargoFilledBar.fillAmount = shownCapacity > 0 ? Math.Clamp((float)shownFilled / shownCapacity, 0f, 1f) : 0f;
         }
         upgradeButton.interactable = cv.CanUpgradeCargo() && ui.scene.admin.GetGold() > cv.costCargoCapacityIncrease;

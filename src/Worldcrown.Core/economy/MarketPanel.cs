@@ -403,7 +403,7 @@ public sealed class MarketPanel : WorldPanel
         {
             shownFilled = cv.cargoFilled;
             shownCapacity = cv.cargoCapacity;
-            cargoText.text = carString1 + shownFilled.ToString(CultureInfo.InvariantCulture) + "/" + shownCapacity.ToString(CultureInfo.InvariantCulture);
+            cargoText.SetText($"{carString1}{shownFilled}/{shownCapacity}");
         }
         upgradeButton.interactable = cv.CanUpgradeCargo() && (admin?.GetGold() ?? 0f) > cv.costCargoCapacityIncrease;
     }

@@ -268,6 +268,6 @@ public sealed class SamplePurchasedItem : GoodsRow
     {
         if (item is null || item.quantity == shownUnits) return;
         shownUnits = item.quantity;
-        unitsText.text = unitString + Whole(shownUnits);
+        unitsText.SetText($"{unitString}{shownUnits}");
     }
 }

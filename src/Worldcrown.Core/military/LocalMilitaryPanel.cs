@@ -30,7 +30,6 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
         public readonly Image star;
         public readonly Label nameText, strengthText, costLabel, atWarText;
         public readonly Button upgradeButton;
-        public readonly NumberText number = new("0.##");
 
         public ForceRow(LocalMilitaryPanel p, string name, string key, string badge, float y, Action upgrade)
         {
@@ -73,7 +72,7 @@ public sealed class LocalMilitaryPanel : MilitaryPanelBase
             float fill = f.currentStrength / Constants.MAX_MILITARY_STRENGTH;
             star.fillAmount = fill;
             if (mapStar.present) mapStar.gauge = fill;
-            strengthText.text = number.Get(prefix, f.currentStrength, "/100");
+            strengthText.SetText($"{prefix}{(double)f.currentStrength:0.##}/100");
         }
 
         public void War(bool atWar)

@@ -106,27 +106,3 @@ public abstract class MilitaryPanelBase : WorldPanel
 
     protected static Vector2 V(float x, float y) => new(x, y);
 }
-
-/// <summary>
-/// A label text built from a fixed part and a number; rebuilt only when one of them changes, so a
-/// panel that refreshes each frame makes no garbage.
-/// </summary>
-public sealed class NumberText
-{
-    readonly string format;
-    string prefix = "", suffix = "";
-    double value = double.NaN;
-    string text = "";
-
-    public NumberText(string format) { this.format = format; }
-
-    public string Get(string before, double number, string after)
-    {
-        if (number.Equals(value) && ReferenceEquals(before, prefix) && ReferenceEquals(after, suffix) && text.Length > 0) return text;
-        prefix = before;
-        suffix = after;
-        value = number;
-        text = before + NumberFormats.Format(number, format) + after;
-        return text;
-    }
-}

@@ -25,7 +25,6 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
     public readonly ScrollList list;
     public readonly Button retreatButton, changeBaseButton, leftButton, rightButton;
     readonly Image forceIcon;
-    readonly NumberText strengthNumber = new("0.##");
 
     protected RoyalForcePanel(string name, UIControl ui, Front front, string titleKey, string leftKey, string rightKey)
         : base(name, ui, WIDTH, HEIGHT)
@@ -105,7 +104,7 @@ public abstract class RoyalForcePanel : MilitaryPanelBase
         var f = force;
         if (f is null) return;
         float s = f.CalculateStrength();
-        strengthText.text = strengthNumber.Get(strengthString, s, "/100");
+        strengthText.SetText($"{strengthString}{(double)s:0.##}/100");
         float fill = s / Constants.MAX_MILITARY_STRENGTH;
         star.fillAmount = fill;
         var ai = AiMilitary.instance;

@@ -28,7 +28,6 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
         public readonly Button button;
         public readonly Image ball, star;
         public readonly Label nameText, strengthText;
-        public readonly NumberText number = new("0.##");
 
         public ForceRow(RoyalMilitaryPanel p, string name, string key, string badge, float y, Action open)
         {
@@ -47,7 +46,7 @@ public sealed class RoyalMilitaryPanel : MilitaryPanelBase
         public void Fill(Force f, string prefix)
         {
             star.fillAmount = f.currentStrength / Constants.MAX_MILITARY_STRENGTH;
-            strengthText.text = number.Get(prefix, f.currentStrength, "/100");
+            strengthText.SetText($"{prefix}{(double)f.currentStrength:0.##}/100");
         }
     }
 

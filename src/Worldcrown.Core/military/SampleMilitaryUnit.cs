@@ -174,8 +174,8 @@ public sealed class SampleMilitaryUnit : Panel
         shownAffordable = n;
         shownLeft = left;
         // Every change shows, a full row's 0/0 too: the button never offers what it cannot buy.
-        hireAllPriceText.text = NumberFormats.General(u.cost * n);
-        hireAllCountText.text = n.ToString(CultureInfo.InvariantCulture) + "/" + left.ToString(CultureInfo.InvariantCulture);
+        hireAllPriceText.SetNumber(u.cost * n, NumberFormats.GENERAL);
+        hireAllCountText.SetText($"{n}/{left}");
     }
 
     static void SetShown(Widget w, bool shown)

@@ -201,7 +201,7 @@ public sealed class ForceIntelRow
         if (value.Equals(shownValue) && ReferenceEquals(strengthString, shownPrefix)) return;
         shownValue = value;
         shownPrefix = strengthString;
-        strength.text = strengthString + " : " + NumberFormats.Format(value, "0.##") + " / " + "100";
+        strength.SetText($"{strengthString} : {(double)value:0.##} / 100");
     }
 
     /// <summary>A force the country does not have: an empty star and the given zero line.</summary>

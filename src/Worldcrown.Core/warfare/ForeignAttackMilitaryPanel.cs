@@ -68,7 +68,7 @@ public sealed class ForeignAttackMilitaryPanel : WorldPanel
         row.star.fillAmount = fill;
         if (fill.Equals(shownFill[i])) return;
         shownFill[i] = fill;
-        row.strength.text = strengthString + " : " + NumberFormats.General(fill * Constants.MAX_MILITARY_STRENGTH) + "/100";
+        row.strength.SetText($"{strengthString} : {fill * Constants.MAX_MILITARY_STRENGTH}/100");
     }
 
     public void CloseThisPanel() => ClosePanel();

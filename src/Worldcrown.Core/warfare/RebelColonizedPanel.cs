@@ -75,7 +75,7 @@ public sealed class RebelColonizedPanel : WorldPanel
         star.fillAmount = s / Constants.MAX_REBEL_STRENGTH;
         if (s.Equals(shownStrength)) return;
         shownStrength = s;
-        strengthText.text = prefix + NumberFormats.General(s) + "/60";
+        strengthText.SetText($"{prefix}{s}/60");
     }
 
     public void CloseRebelColonizedPanel() => ClosePanel();

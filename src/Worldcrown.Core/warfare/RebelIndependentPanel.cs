@@ -103,7 +103,7 @@ public sealed class RebelIndependentPanel : WorldPanel
         if (!sum.Equals(shownSum))
         {
             shownSum = sum;
-            strengthText.text = strengthString + " : " + NumberFormats.Format(sum, "0.##") + " / 60";
+            strengthText.SetText($"{strengthString} : {(double)sum:0.##} / 60");
         }
         foreach (var r in rows) r.UpdateDisplay();
     }

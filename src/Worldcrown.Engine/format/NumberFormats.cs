@@ -25,6 +25,14 @@ public static class NumberFormats
 
     public static string General(float value) => General(value, neutral);
 
+    /// <summary>As <see cref="Format(double, string, CultureInfo)"/>, into characters the caller keeps: no string.</summary>
+    public static bool TryFormat(double value, string format, CultureInfo? culture, Span<char> destination, out int written)
+    {
+        culture ??= neutral;
+        if (format == GENERAL || format.Length == 0) return ((float)value).TryFormat(destination, out written, default, culture);
+        return value.TryFormat(destination, out written, format, culture);
+    }
+
     static string General(float value, CultureInfo culture) => value.ToString(culture);
 }
 

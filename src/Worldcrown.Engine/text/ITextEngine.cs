@@ -40,9 +40,13 @@ public interface ITextEngine
     TextBitmap Render(string text, in TextStyle style);
     /// <summary>
     /// As <see cref="Render"/>, for a caller that uploads the pixels at once: the engine may hand
-    /// back a buffer it reuses on the next call, holding at least width × height × 4 bytes.
+    /// back a bitmap and a buffer it reuses on the next call, holding at least width × height × 4 bytes.
     /// </summary>
     TextBitmap RenderForUpload(string text, in TextStyle style) => Render(text, style);
+    /// <summary>As <see cref="Measure(string, in TextStyle)"/> for text in a reused buffer; an engine made for it builds no string.</summary>
+    TextMetrics Measure(ReadOnlySpan<char> text, in TextStyle style) => Measure(text.ToString(), style);
+    /// <summary>As <see cref="RenderForUpload(string, in TextStyle)"/> for text in a reused buffer.</summary>
+    TextBitmap RenderForUpload(ReadOnlySpan<char> text, in TextStyle style) => RenderForUpload(text.ToString(), style);
     /// <summary>True when every character of <paramref name="text"/> has a glyph in the font's chain; otherwise the first missing ones.</summary>
     bool Covers(string text, string font, out string missing);
 }

@@ -6,7 +6,8 @@ namespace Worldcrown.Platform;
 /// </summary>
 public sealed class LabelTexture
 {
-    string? text;
+    // The text last rendered, in a buffer of its own: the caller may reuse the characters it passes.
+    readonly TextBuffer text = new();
     TextStyle style;
     // A label whose text keeps changing (the treasury) gets a texture of its own: rewriting a shared
     // page that the frame has already drawn from makes a software driver wait for that drawing.
@@ -19,12 +20,12 @@ public sealed class LabelTexture
     public TextMetrics metrics { get; private set; }
 
     /// <summary>Returns the texture for the text, rendering it only when text or style differ from last time.</summary>
-    public TextureId Get(IRenderBackend render, ITextEngine engine, string value, in TextStyle wanted)
+    public TextureId Get(IRenderBackend render, ITextEngine engine, ReadOnlySpan<char> value, in TextStyle wanted)
     {
-        if (texture.isValid && wanted == style && string.Equals(value, text, StringComparison.Ordinal))
+        if (texture.isValid && wanted == style && text.Matches(value))
             return texture;
-        if (text is { Length: > 0 } && value.Length > 0 && !string.Equals(value, text, StringComparison.Ordinal)) textChanges++;
-        text = value;
+        if (text.length > 0 && value.Length > 0 && !text.Matches(value)) textChanges++;
+        text.Set(value);
         style = wanted;
         if (value.Length == 0)
         {

@@ -109,4 +109,34 @@ public sealed class ShapingTests(TextFixture fx)
         Assert.Equal(first, small.Measure("Gold 0", style));
         Assert.Equal(fx.engine.Measure("Gold 0", style), first);
     }
+
+    [Fact]
+    public void Runs_kept_after_the_cache_storage_went_round_are_still_their_own()
+    {
+        // Keys and glyph counts of unrelated lengths fill the cache's two stores at different
+        // paces, many times over: a run kept must never have been overwritten by a later one.
+        using var face = Worldcrown.Text.FontFace.TryOpen(Path.Combine(TextFixture.assetsFolder, "Fonts", "NotoSans-Regular.ttf"))!;
+        var cache = new Worldcrown.Text.ShapeCache(8);
+        static string Key(int i) => new string((char)('a' + i % 26), 1 + i * 53 % 900) + i;
+        static int Glyphs(int i) => 1 + i * 37 % 700;
+        int kept = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            if (cache.TryAdd(Key(i), face, "en", Glyphs(i), out var run))
+            {
+                kept++;
+                run.glyphs.Fill((ushort)i);
+                run.advances.Fill(i);
+            }
+            for (int j = Math.Max(0, i - 30); j <= i; j++)
+                if (cache.TryGet(Key(j), face, "en", out var back))
+                {
+                    Assert.Equal(Glyphs(j), back.glyphs.Length);
+                    Assert.True(back.glyphs.IndexOfAnyExcept((ushort)j) < 0 && back.advances.IndexOfAnyExcept((float)j) < 0, $"run {j} overwritten by {i}");
+                }
+            Assert.InRange(cache.count, 0, 8);
+        }
+        Assert.InRange(kept, 300, 400);
+        Assert.True(cache.TryGet(Key(399), face, "en", out _) || Key(399).Length > 1024);
+    }
 }

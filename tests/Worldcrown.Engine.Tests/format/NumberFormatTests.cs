@@ -23,12 +23,19 @@ public class NumberFormatTests
     public void Formats_with_neutral_separators_whatever_the_current_culture(double value, string format, string expected)
     {
         var saved = CultureInfo.CurrentCulture;
+        var label = new Worldcrown.Platform.UI.Label("n", "", 20, Color.white);
         try
         {
             foreach (var c in new[] { "de-DE", "tr-TR", "fr-FR", "en-US" })
             {
                 CultureInfo.CurrentCulture = new CultureInfo(c);
                 Assert.Equal(expected, NumberFormats.Format(value, format));
+                // A label's own characters, without a string, read the same.
+                label.SetNumber(value, format);
+                Assert.Equal(expected, label.shownText.ToString());
+                label.SetText($"[{value:#,##0.0}|{value:0.##}|{(float)value}]");
+                Assert.Equal("[" + NumberFormats.Format(value, "#,##0.0") + "|" + NumberFormats.Format(value, "0.##") + "|"
+                    + NumberFormats.General((float)value) + "]", label.text);
             }
         }
         finally { CultureInfo.CurrentCulture = saved; }
@@ -57,6 +64,11 @@ public class NumberFormatTests
     public void A_given_culture_is_used_for_the_income_label_and_cached_texts_are_reused()
     {
         Assert.Equal("12,5", NumberFormats.Format(12.5, "0.##", new CultureInfo("de-DE")));
+        var label = new Worldcrown.Platform.UI.Label("income", "", 20, Color.white);
+        label.SetNumber(1234.567, "0.##", new CultureInfo("de-DE"));
+        Assert.Equal("1234,57", label.text);
+        label.SetText(new CultureInfo("fr-FR"), $"{2.5:0.#} / s");
+        Assert.Equal("2,5 / s", label.text);
         var cache = new CachedNumber("#,##0.0");
         string a = cache.Get(1500.0);
         Assert.Equal("1,500.0", a);

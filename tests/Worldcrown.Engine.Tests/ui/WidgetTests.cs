@@ -245,6 +245,40 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Text_set_from_characters_renders_only_when_they_change_and_reads_back_as_a_string()
+    {
+        var hx = new UiHarness();
+        var label = hx.root.Add(hx.ui.Label("Gold", "100").Rect(0, 0, 300, 50));
+        hx.Frame();
+        Assert.Equal(1, hx.text.renders);
+        var buffer = "100".ToCharArray();
+        label.SetText(buffer); // the same characters as the string: nothing to render
+        hx.Frame();
+        Assert.Equal(1, hx.text.renders);
+
+        int strength = 37;
+        label.SetText($"Strength : {strength} / {12.5:0.##}");
+        hx.Frame();
+        Assert.Equal(2, hx.text.renders);
+        Assert.Equal("Strength : 37 / 12.5", hx.text.rendered[^1].text);
+        Assert.Equal("Strength : 37 / 12.5", label.text);
+        Assert.Same(label.text, label.text); // built once, when read
+
+        // The caller's buffer is its own: changing it afterwards changes nothing shown.
+        buffer[0] = '9';
+        hx.Frame();
+        Assert.Equal(2, hx.text.renders);
+        label.SetText($"Strength : {strength} / {12.5:0.##}");
+        hx.Frame();
+        Assert.Equal(2, hx.text.renders);
+
+        label.text = "plain";
+        hx.Frame();
+        Assert.Equal("plain", hx.text.rendered[^1].text);
+        Assert.Equal(3, hx.text.renders);
+    }
+
+    [Fact]
     public void Best_fit_shrinks_until_the_text_fits()
     {
         var hx = new UiHarness();

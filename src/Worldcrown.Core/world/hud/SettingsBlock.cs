@@ -51,7 +51,7 @@ public sealed class SettingsBlock : Widget
     }
 
     void ShowScale(float v) =>
-        uiScaleValue.text = MathF.Round(v * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";
+        uiScaleValue.SetText($"{MathF.Round(v * 100f):0} %"); // follows the slider while it is dragged
 
     /// <summary>A toggle that is on takes the main colour; off, the quieter one.</summary>
     void ShowToggles()

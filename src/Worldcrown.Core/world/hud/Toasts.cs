@@ -154,7 +154,7 @@ public sealed class TreasuryChip : Widget
     {
         bool show = ui.TopPanel() is not null;
         if (card.active != show) card.SetActive(show);
-        if (show) goldText.text = number.Get(ui.scene.admin.gold);
+        if (show) goldText.SetNumber(ui.scene.admin.gold, UIControl.TREASURY_FORMAT);
         for (int i = figures.Count - 1; i >= 0; i--)
         {
             var (l, age) = figures[i];

@@ -68,7 +68,6 @@ public sealed partial class UIControl : IAdminHud
     public int songNum => musicPlayer.songNum;
     public int currentLoop => musicPlayer.currentLoop;
 
-    readonly CachedNumber treasuryNumber = new(TREASURY_FORMAT, CultureInfo.InvariantCulture);
     bool newMessageShown;
 
     GameHost hudHost => scene.host;
@@ -111,14 +110,14 @@ public sealed partial class UIControl : IAdminHud
 
         // Second step: the hints, the treasury text.
         quickMilitaryAnimator.SetBool("quickMilitary", false);
-        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_FIRST_DELAY, GiveQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_FIRST_DELAY, giveQuickMilitaryHintCall ??= GiveQuickMilitaryHint);
         tutorialAnimator.SetBool("tutorialHint", false);
-        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_FIRST_DELAY, GiveTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_FIRST_DELAY, giveTutorialHintCall ??= GiveTutorialHint);
         missileButtonPlayID = missileButtonAnimator.StringToId(MISSILE_STATE);
         hudHost.scheduler.StartSequence(this, TreasuryText(), nameof(TreasuryText));
 
         var admin = scene.admin;
-        totalGoldText.text = treasuryNumber.Get(admin.gold); // the first reading, before the first refresh
+        ShowTreasury(); // the first reading, before the first refresh
         if (admin.royalCountry is { } royal) royalCountryBall.picture = royal.countryBallSprite;
         UpdateGoldPerSecond(admin.goldPerSecond);
         SetWorldFilled(admin.worldFilled);
@@ -157,16 +156,19 @@ public sealed partial class UIControl : IAdminHud
         yield return Wait.Seconds(TREASURY_REFRESH);
         while (true)
         {
-            totalGoldText.text = treasuryNumber.Get(scene.admin.gold);
+            ShowTreasury();
             yield return Wait.Seconds(TREASURY_REFRESH);
         }
     }
+
+    /// <summary>The treasury label reads the gold now (formatted into the label's own buffer: no string).</summary>
+    public void ShowTreasury() => totalGoldText.SetNumber(scene.admin.gold, TREASURY_FORMAT);
 
     // --- the administration's readings ---
 
     /// <summary>The income in the player's own number settings.</summary>
     public void UpdateGoldPerSecond(float goldPerSecond) =>
-        goldPerSecText.text = NumberFormats.Format(goldPerSecond, INCOME_FORMAT, CultureInfo.CurrentCulture);
+        goldPerSecText.SetNumber(goldPerSecond, INCOME_FORMAT, CultureInfo.CurrentCulture);
 
     public void PlayMissileButtonHint() =>
         missileButtonAnimator.Play(missileButtonPlayID >= 0 ? missileButtonPlayID : missileButtonAnimator.StringToId(MISSILE_STATE));
@@ -299,13 +301,16 @@ public sealed partial class UIControl : IAdminHud
         if (isQuickMilitaryHintGiven) return;
         if (!panEnabled)
         {
-            hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_RETRY, GiveQuickMilitaryHint);
+            hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_RETRY, giveQuickMilitaryHintCall ??= GiveQuickMilitaryHint);
             return;
         }
         quickMilitaryAnimator.SetBool("quickMilitary", true);
-        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_PERIOD, GiveQuickMilitaryHint);
-        hudHost.scheduler.Invoke(this, nameof(StopQuickMilitaryHint), HINT_ON, StopQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveQuickMilitaryHint), HINT_PERIOD, giveQuickMilitaryHintCall ??= GiveQuickMilitaryHint);
+        hudHost.scheduler.Invoke(this, nameof(StopQuickMilitaryHint), HINT_ON, stopQuickMilitaryHintCall ??= StopQuickMilitaryHint);
     }
+
+    // The hints come back every few seconds until answered: one delegate each, not one per call.
+    Action? giveQuickMilitaryHintCall, giveTutorialHintCall, stopQuickMilitaryHintCall, stopTutorialHintCall;
 
     public void StopQuickMilitaryHint() => quickMilitaryAnimator.SetBool("quickMilitary", false);
 
@@ -314,12 +319,12 @@ public sealed partial class UIControl : IAdminHud
         if (isTutorialHintGiven) return;
         if (!panEnabled)
         {
-            hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_RETRY, GiveTutorialHint);
+            hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_RETRY, giveTutorialHintCall ??= GiveTutorialHint);
             return;
         }
         tutorialAnimator.SetBool("tutorialHint", true);
-        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_PERIOD, GiveTutorialHint);
-        hudHost.scheduler.Invoke(this, nameof(StopTutorialHint), HINT_ON, StopTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(GiveTutorialHint), HINT_PERIOD, giveTutorialHintCall ??= GiveTutorialHint);
+        hudHost.scheduler.Invoke(this, nameof(StopTutorialHint), HINT_ON, stopTutorialHintCall ??= StopTutorialHint);
     }
 
     public void StopTutorialHint() => tutorialAnimator.SetBool("tutorialHint", false);

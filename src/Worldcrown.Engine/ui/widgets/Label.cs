@@ -10,7 +10,11 @@ public enum VerticalAlign { TOP, MIDDLE, BOTTOM }
 /// </summary>
 public class Label : Widget
 {
-    string textValue;
+    // Set as a string, the string itself; set from characters (SetText), the characters, and a
+    // string only when something reads `text`.
+    string? textValue;
+    readonly TextBuffer chars = new();
+    bool fromChars;
     public string? font;
     public float size;
     public Color color;
@@ -31,7 +35,8 @@ public class Label : Widget
     readonly LabelTexture texture = new();
     readonly LabelTexture shadowTexture = new();
     // best-fit cache: recomputed only when one of these changes
-    string? fitText;
+    readonly TextBuffer fitText = new();
+    bool fitValid;
     float fitWidth = -1, fitHeight = -1, fitSize, fitPixelSize;
     string? fitFont;
 
@@ -45,8 +50,49 @@ public class Label : Widget
 
     public string text
     {
-        get => textValue;
-        set => textValue = value ?? "";
+        get => textValue ??= chars.ToString();
+        set
+        {
+            textValue = value ?? "";
+            fromChars = false;
+        }
+    }
+
+    /// <summary>The text being shown, without building a string.</summary>
+    public ReadOnlySpan<char> shownText => fromChars ? chars.span : textValue.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters the caller may reuse (a number formatted into a buffer): no
+    /// string is built, and the same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(shownText)) return;
+        chars.Set(value);
+        fromChars = true;
+        textValue = null;
+    }
+
+    /// <summary>A number in one of the game's formats (<see cref="NumberFormats"/>), invariant unless a culture is given; no string is built.</summary>
+    public void SetNumber(double value, string format, System.Globalization.CultureInfo? culture = null)
+    {
+        Span<char> digits = stackalloc char[64];
+        if (NumberFormats.TryFormat(value, format, culture, digits, out int n)) SetText(digits[..n]);
+        else text = culture is null ? NumberFormats.Format(value, format) : NumberFormats.Format(value, format, culture);
+    }
+
+    /// <summary>Sets the text from an interpolated string with invariant number formats ("Strength : {s:0.##} / 100"), building no string.</summary>
+    public void SetText([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("")] ref LabelText value)
+    {
+        SetText(value.written);
+        value.Done();
+    }
+
+    /// <summary>As <see cref="SetText(ref LabelText)"/>, with the numbers in a given culture's format.</summary>
+    public void SetText(IFormatProvider culture, [System.Runtime.CompilerServices.InterpolatedStringHandlerArgument("culture")] ref LabelText value)
+    {
+        SetText(value.written);
+        value.Done();
     }
 
     /// <summary>Sets the font and the outline in one go (a font material).</summary>
@@ -73,9 +119,10 @@ public class Label : Widget
     float ChoosePixelSize(UiCanvas canvas)
     {
         float full = Snap(size * canvas.scale);
-        if (!bestFit || textValue.Length == 0) return full;
+        var shown = shownText;
+        if (!bestFit || shown.Length == 0) return full;
         string f = font ?? canvas.defaultFont;
-        if (string.Equals(fitText, textValue, StringComparison.Ordinal) && fitWidth == rect.width && fitHeight == rect.height
+        if (fitValid && fitText.Matches(shown) && fitWidth == rect.width && fitHeight == rect.height
             && fitSize == full && string.Equals(fitFont, f, StringComparison.Ordinal))
             return fitPixelSize;
         float lo = Snap(minSize * canvas.scale), hi = full, best = lo;
@@ -90,30 +137,31 @@ public class Label : Widget
                 if (Fits(canvas, mid)) { best = mid; lo = mid; } else hi = mid;
             }
         }
-        fitText = textValue; fitWidth = rect.width; fitHeight = rect.height; fitSize = full; fitFont = f;
+        fitText.Set(shown); fitValid = true; fitWidth = rect.width; fitHeight = rect.height; fitSize = full; fitFont = f;
         fitPixelSize = best;
         return best;
     }
 
     bool Fits(UiCanvas canvas, float px)
     {
-        var m = canvas.text.Measure(textValue, StyleFor(canvas, px, color, outlineColor));
+        var m = canvas.text.Measure(shownText, StyleFor(canvas, px, color, outlineColor));
         return m.width <= rect.width + 0.5f && m.height <= rect.height + 0.5f;
     }
 
     protected internal override void Draw(UiCanvas canvas)
     {
-        if (textValue.Length == 0 || color.a <= 0) return;
+        var shown = shownText;
+        if (shown.Length == 0 || color.a <= 0) return;
         float px = ChoosePixelSize(canvas);
         pixelSize = px;
         if (shadow)
         {
             var ss = StyleFor(canvas, px, shadowColor, shadowColor);
-            var sid = shadowTexture.Get(canvas.render, canvas.text, textValue, ss);
+            var sid = shadowTexture.Get(canvas.render, canvas.text, shown, ss);
             Blit(canvas, sid, shadowTexture.width, shadowTexture.height, shadowOffset * canvas.scale);
         }
         var style = StyleFor(canvas, px, color, outlineColor);
-        var id = texture.Get(canvas.render, canvas.text, textValue, style);
+        var id = texture.Get(canvas.render, canvas.text, shown, style);
         Blit(canvas, id, texture.width, texture.height, Vector2.Zero);
     }
 
