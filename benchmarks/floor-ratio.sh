@@ -20,12 +20,12 @@ for script in world-40 world-80 world-all; do
   for k in game floor map gameall floorall; do : > "$OUT/$k"; done
   for i in $(seq "$RUNS"); do
     run "$GAME" --bench --new-game India --script "$script" --frames "$FRAMES" --no-audio --geometry "$OUT/geo.bin" > "$OUT/g.txt"
-    awk '$1=="draw" {print $5}' "$OUT/g.txt" >> "$OUT/game"
-    awk '$1=="draw+swap" {print $5}' "$OUT/g.txt" >> "$OUT/gameall"
-    awk '$1=="map" {print $5}' "$OUT/g.txt" >> "$OUT/map"
+    awk '$1=="draw" {print $6}' "$OUT/g.txt" >> "$OUT/game"
+    awk '$1=="draw+swap" {print $6}' "$OUT/g.txt" >> "$OUT/gameall"
+    awk '$1=="map" {print $6}' "$OUT/g.txt" >> "$OUT/map"
     run "$FLOOR" "$OUT/geo.bin" --frames "$FRAMES" > "$OUT/f.txt"
-    awk '$1=="draw" {print $5}' "$OUT/f.txt" >> "$OUT/floor"
-    awk '$1=="draw+swap" {print $5}' "$OUT/f.txt" >> "$OUT/floorall"
+    awk '$1=="draw" {print $6}' "$OUT/f.txt" >> "$OUT/floor"
+    awk '$1=="draw+swap" {print $6}' "$OUT/f.txt" >> "$OUT/floorall"
   done
   calls=$(sed -n 's/.* \([0-9]*\) GL draw calls per frame (map \([0-9]*\),.*/\2 of \1/p' "$OUT/g.txt")
   ratio() { awk -v g="$(median "$OUT/$1")" -v f="$(median "$OUT/$2")" 'BEGIN {printf "%.2f", g / f}'; }
