@@ -136,7 +136,6 @@ sealed class Geometry
             Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
         };
-        // Flat: the floor draws in submission order, without the game's depth ordering.
         for (int i = 0; i < n; i++)
         {
             mesh.Vertices[i * 3] = xyz[i * 3];

@@ -16,8 +16,6 @@ namespace Worldcrown.Desktop.Backend;
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     const int RL_QUADS = 0x0007;
-    // Z of coloured-mesh vertices: depth 0..1 maps into the projection's -100..100 range.
-    const float DEPTH_RANGE = 90f;
     const int LABEL_PAGE = 2048, LABEL_PAD = 1;
 
     /// <summary>A texture as drawn: the GL texture and the part of it (the whole of it, or a cell of a page).</summary>
@@ -381,10 +379,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new MeshId(id);
     }
 
-    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth)
+    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba)
     {
         int n = vertices.Length / 3 * 3;
-        if (n == 0 || rgba.Length < n || depth.Length < n) return default;
+        if (n == 0 || rgba.Length < n) return default;
         var mesh = new Mesh
         {
             VertexCount = n,
@@ -396,7 +394,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             mesh.Vertices[i * 3] = vertices[i].X;
             mesh.Vertices[i * 3 + 1] = vertices[i].Y;
-            mesh.Vertices[i * 3 + 2] = Math.Clamp(depth[i], 0f, 1f) * DEPTH_RANGE;
+            mesh.Vertices[i * 3 + 2] = 0f;
         }
         rgba[..n].CopyTo(new Span<uint>(mesh.Colors, n));
         // Dynamic, so the colour buffer can be rewritten in place.
@@ -422,9 +420,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Flush();
         meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         if (inMap) recording?.Mesh(m);
-        Rlgl.EnableDepthTest();
         Raylib.DrawMesh(m, meshMaterial, Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
         drawCalls++;
     }
 
@@ -440,7 +436,6 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         width = Raylib.GetRenderWidth();
         height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        // Clears colour and depth (the coloured meshes order themselves by depth).
         Raylib.ClearBackground(ToRl(clear));
         if (!materialReady)
         {
@@ -684,7 +679,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 }
 
 /// <summary>
-/// The map layer of one frame as drawn: the projection, the coloured meshes (positions with depth,
+/// The map layer of one frame as drawn: the projection, the coloured meshes (positions,
 /// colours) and every textured quad with its uv on its page. Untextured triangles (gauges) are left
 /// out; they are a few hundred of the quads' size. Written for the floor benchmark in benchmarks/.
 /// </summary>
