@@ -40,8 +40,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<PackedLabels> labelPages = new();
     readonly Stack<RectF> clips = new();
     int nextTexture = 1, nextMesh = 1;
-    Material meshMaterial;
+    Material meshMaterial, colorMaterial;
     bool materialReady;
+    // The coloured meshes need no texture: a software driver spends less per vertex and per pixel
+    // on this shader than on raylib's default one, which samples a white texture.
+    const string COLOR_VS = "#version 330\nin vec3 vertexPosition;\nin vec4 vertexColor;\nuniform mat4 mvp;\nout vec4 fragColor;\n" +
+        "void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+    const string COLOR_FS = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
     int width, height;
 
     // The open rlgl draw: its texture, primitive and vertices so far (a GL draw when it closes).
@@ -418,9 +423,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!meshes.TryGetValue(id.value, out var m)) return;
         Flush();
-        meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         if (inMap) recording?.Mesh(m);
-        Raylib.DrawMesh(m, meshMaterial, Matrix4x4.Identity);
+        Raylib.DrawMesh(m, colorMaterial, Matrix4x4.Identity);
         drawCalls++;
     }
 
@@ -440,6 +444,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!materialReady)
         {
             meshMaterial = Raylib.LoadMaterialDefault();
+            colorMaterial = Raylib.LoadMaterialDefault();
+            // A shader that does not build leaves raylib's default one, which draws the same picture.
+            var shader = Raylib.LoadShaderFromMemory(COLOR_VS, COLOR_FS);
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) colorMaterial.Shader = shader;
             materialReady = true;
         }
         Rlgl.DisableBackfaceCulling();
@@ -675,6 +683,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         labelPages.Clear();
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
         meshes.Clear();
+        if (materialReady && colorMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colorMaterial.Shader);
     }
 }
 
