@@ -27,6 +27,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         /// <summary>-1: its own GL texture; otherwise the picture page or label page it lives on.</summary>
         public int page;
         public bool labelPage;
+        /// <summary>Its own picture with no see-through pixel: drawn untinted, it needs no blending.</summary>
+        public bool opaque;
         public PackedLabels.Slot slot;
         public Texture2D own;
     }
@@ -53,6 +55,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     uint runTexture;
     int runMode;
     int runVertices;
+    bool blendOff;
 
     public int drawCalls { get; private set; }
     public int textureCount => textures.Count;
@@ -69,11 +72,17 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         w = image.Width;
         h = image.Height;
-        var levels = MipChain(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out int count);
+        var top = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+        bool opaque = Opaque(top);
+        var levels = MipChain(top, w, h, out int count);
         Raylib.UnloadImage(image);
         var tex = Upload(levels, w, h, count);
         if (tex.Id == 0) return TextureId.none;
-        return Keep(tex);
+        var id = Keep(tex);
+        var kept = textures[id.value];
+        kept.opaque = opaque;
+        textures[id.value] = kept;
+        return id;
     }
 
     public TextureId CreateTexture(ReadOnlySpan<byte> rgba, int w, int h)
@@ -86,6 +95,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             return Keep(tex);
         }
+    }
+
+    static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     TextureId Keep(Texture2D tex)
@@ -329,6 +345,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         if (t.page >= 0) return; // a picture of an atlas page is not rewritten
+        if (t.opaque)
+        {
+            t.opaque = false;
+            textures[id.value] = t;
+        }
         var tex = t.own;
         if (tex.Width == w && tex.Height == h)
         {
@@ -499,7 +520,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.LoadIdentity();
     }
 
-    /// <summary>Sends the queued draws to GL; each run with vertices is one GL draw.</summary>
+    /// <summary>Sends the queued draws to GL; each run with vertices is one GL draw. Blending is on again after it.</summary>
     void Flush()
     {
         if (runVertices > 0)
@@ -508,14 +529,31 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             drawCalls++;
             runVertices = 0;
         }
+        if (blendOff)
+        {
+            Rlgl.EnableColorBlend();
+            blendOff = false;
+        }
     }
 
     /// <summary>
     /// Before queueing vertices: rlgl starts a new draw when the texture or the primitive changes,
     /// and sends everything when its buffer is full; both close the open run, which is one GL draw.
     /// </summary>
-    void Queue(uint texture, int mode, int vertices)
+    void Queue(uint texture, int mode, int vertices, bool solid = false)
     {
+        // A run of solid quads (the ocean's tiles) goes out without blending: a software driver
+        // then writes each sample instead of reading and mixing it. Blending state is the whole
+        // run's, so a change of it sends the open run first.
+        if (solid != blendOff)
+        {
+            Flush();
+            if (solid)
+            {
+                Rlgl.DisableColorBlend();
+                blendOff = true;
+            }
+        }
         if (runVertices > 0 && (texture != runTexture || mode != runMode))
         {
             drawCalls++;
@@ -613,6 +651,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void DrawQuad(TextureId texture, in Quad dest, in RectF uv, WColor tint)
     {
         uint gl;
+        bool opaque = false;
         float u0 = uv.x, v0 = uv.y, u1 = uv.xMax, v1 = uv.yMax;
         if (!texture.isValid)
         {
@@ -622,13 +661,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else if (textures.TryGetValue(texture.value, out var t))
         {
             gl = t.gl;
+            opaque = t.opaque;
             u0 = t.u0 + uv.x * t.du; u1 = t.u0 + uv.xMax * t.du;
             v0 = t.v0 + uv.y * t.dv; v1 = t.v0 + uv.yMax * t.dv;
         }
         else return;
         var c = ToRl(tint);
         if (inMap) recording?.Quad(dest, u0, v0, u1, v1, c);
-        Queue(gl, RL_QUADS, 4);
+        Queue(gl, RL_QUADS, 4, opaque && c.A == 255);
         Rlgl.SetTexture(gl);
         Rlgl.Begin(RL_QUADS);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
