@@ -46,6 +46,7 @@ var atlas = Floor.LoadAtlas(Floor.AssetsDir());
 const int WARMUP = 120;
 var draw = new double[frames];
 var swap = new double[frames];
+var frame = new double[frames];
 for (int f = -WARMUP; f < frames; f++)
 {
     long t0 = Stopwatch.GetTimestamp();
@@ -66,6 +67,7 @@ for (int f = -WARMUP; f < frames; f++)
     if (f < 0) continue;
     draw[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
     swap[f] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+    frame[f] = draw[f] + swap[f];
 }
 Raylib.CloseWindow();
 
@@ -74,13 +76,14 @@ string Line(string what, double[] v)
 {
     var s = (double[])v.Clone();
     Array.Sort(s);
-    return string.Format(inv, "{0,-7} mean {1,7:0.000} ms   p50 {2,7:0.000} ms   p99 {3,7:0.000} ms",
+    return string.Format(inv, "{0,-10} mean {1,7:0.000} ms   p50 {2,7:0.000} ms   p99 {3,7:0.000} ms",
         what, s.Average(), s[s.Length / 2], s[Math.Min(s.Length - 1, (int)(s.Length * 0.99))]);
 }
 Console.WriteLine(string.Format(inv, "floor, {0} frames at {1}x{2}: {3} triangles in one mesh, {4} quads from one atlas",
     frames, width, height, geometry.vertexCount / 3, geometry.quadCount));
 Console.WriteLine(Line("draw", draw));
 Console.WriteLine(Line("swap", swap));
+Console.WriteLine(Line("draw+swap", frame));
 return 0;
 
 sealed class Geometry
@@ -133,7 +136,6 @@ sealed class Geometry
             Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
         };
-        // Flat: the floor draws in submission order, without the game's depth ordering.
         for (int i = 0; i < n; i++)
         {
             mesh.Vertices[i * 3] = xyz[i * 3];

@@ -347,6 +347,7 @@ internal static class DesktopApp
         var update = new double[n];
         var draw = new double[n];
         var swap = new double[n];
+        var frame = new double[n];
         var calls = new int[n];
         var phases = new double[FrameStats.phases.Length][];
         for (int p = 0; p < phases.Length; p++) phases[p] = new double[n];
@@ -370,6 +371,7 @@ internal static class DesktopApp
             update[f] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             draw[f] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
             swap[f] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            frame[f] = draw[f] + swap[f];
             calls[f] = platform.renderer.drawCalls;
             for (int p = 0; p < phases.Length; p++) phases[p][f] = host.stats.phaseMs[p];
         }
@@ -399,6 +401,7 @@ internal static class DesktopApp
         Console.WriteLine(Line("update", update));
         Console.WriteLine(Line("draw", draw));
         Console.WriteLine(Line("swap", swap));
+        Console.WriteLine(Line("draw+swap", frame));
         Console.WriteLine("CPU per phase:");
         for (int p = 0; p < phases.Length; p++) Console.WriteLine(Line("  " + FrameStats.phases[p], phases[p]));
         Console.WriteLine(string.Format(inv, "alloc      {0:0.0} bytes per frame on the game thread (update + draw), {1} frames allocated, at most {2} bytes, gen0 collections {3}",

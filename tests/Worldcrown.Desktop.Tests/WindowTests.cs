@@ -94,6 +94,50 @@ public class WindowTests
         Assert.True(colours.Count > 300, "the map looks empty: " + colours.Count + " colours");
     }
 
+    [DisplayFact]
+    public void The_colours_the_map_sends_for_the_countries_are_the_colours_on_screen()
+    {
+        // The countries are one coloured mesh drawn with the renderer's own shader: a colour lost on
+        // the way (a wrong attribute, a shader that draws one colour) shows as none of them on screen.
+        string dir = Path.Combine(Path.GetTempPath(), "wc-colours-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string geo = Path.Combine(dir, "map.bin"), png = Path.Combine(dir, "map.png");
+        string[] scene = ["--new-game", "India", "--script", "world-all", "--no-audio", "--msaa", "off"];
+        var (code, _, err) = RunGame([.. scene, "--bench", "--frames", "5", "--geometry", geo]);
+        Assert.True(code == 0, "exit " + code + ": " + err);
+        (code, _, err) = RunGame([.. scene, "--screenshot", png]);
+        Assert.True(code == 0, "exit " + code + ": " + err);
+
+        // The recording: "WCMAP1", the projection, then each mesh's vertex count, positions and colours (0xAABBGGRR).
+        var sent = new HashSet<SKColor>();
+        using (var r = new BinaryReader(File.OpenRead(geo)))
+        {
+            r.ReadBytes(6 + 16 * 4);
+            int meshes = r.ReadInt32();
+            for (int m = 0; m < meshes; m++)
+            {
+                int n = r.ReadInt32();
+                r.ReadBytes(n * 12);
+                for (int i = 0; i < n; i++)
+                {
+                    uint c = r.ReadUInt32();
+                    if (c >> 24 == 255) sent.Add(new SKColor((byte)c, (byte)(c >> 8), (byte)(c >> 16)));
+                }
+            }
+        }
+        using var bmp = Load(png);
+        var flat = new HashSet<SKColor>();
+        for (int y = 0; y + 2 < bmp.Height; y += 3)
+            for (int x = 0; x + 2 < bmp.Width; x += 3)
+            {
+                var c = bmp.GetPixel(x, y);
+                if (c == bmp.GetPixel(x + 2, y) && c == bmp.GetPixel(x, y + 2)) flat.Add(c);
+            }
+        Assert.True(sent.Count >= 10, "the map sent only " + sent.Count + " country colours");
+        int shown = sent.Count(flat.Contains);
+        Assert.True(shown * 4 >= sent.Count * 3, shown + " of the " + sent.Count + " country colours sent are on screen");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits()
     {

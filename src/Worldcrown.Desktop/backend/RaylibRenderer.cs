@@ -16,8 +16,6 @@ namespace Worldcrown.Desktop.Backend;
 internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     const int RL_QUADS = 0x0007;
-    // Z of coloured-mesh vertices: depth 0..1 maps into the projection's -100..100 range.
-    const float DEPTH_RANGE = 90f;
     const int LABEL_PAGE = 2048, LABEL_PAD = 1;
 
     /// <summary>A texture as drawn: the GL texture and the part of it (the whole of it, or a cell of a page).</summary>
@@ -29,6 +27,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         /// <summary>-1: its own GL texture; otherwise the picture page or label page it lives on.</summary>
         public int page;
         public bool labelPage;
+        /// <summary>Its own picture with no see-through pixel: drawn untinted, it needs no blending.</summary>
+        public bool opaque;
         public PackedLabels.Slot slot;
         public Texture2D own;
     }
@@ -42,14 +42,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     readonly List<PackedLabels> labelPages = new();
     readonly Stack<RectF> clips = new();
     int nextTexture = 1, nextMesh = 1;
-    Material meshMaterial;
+    Material meshMaterial, colorMaterial;
     bool materialReady;
+    // The coloured meshes need no texture: a software driver spends less per vertex and per pixel
+    // on this shader than on raylib's default one, which samples a white texture.
+    const string COLOR_VS = "#version 330\nin vec3 vertexPosition;\nin vec4 vertexColor;\nuniform mat4 mvp;\nout vec4 fragColor;\n" +
+        "void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }\n";
+    const string COLOR_FS = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
     int width, height;
 
     // The open rlgl draw: its texture, primitive and vertices so far (a GL draw when it closes).
     uint runTexture;
     int runMode;
     int runVertices;
+    bool blendOff;
 
     public int drawCalls { get; private set; }
     public int textureCount => textures.Count;
@@ -64,26 +70,33 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (decoded is not { } d) return TextureId.none;
         w = d.width;
         h = d.height;
+        bool opaque = d.opaque;
         var tex = Upload(d.levels, w, h, d.count);
         if (tex.Id == 0) return TextureId.none;
-        return Keep(tex);
+        var id = Keep(tex);
+        var kept = textures[id.value];
+        kept.opaque = opaque;
+        textures[id.value] = kept;
+        return id;
     }
 
     /// <summary>A picture file with its mipmaps, ready to upload; null when it is missing or unreadable. Runs on any thread (no GL).</summary>
-    static (byte[] levels, int width, int height, int count)? Decode(string fullPath)
+    static (byte[] levels, int width, int height, int count, bool opaque)? Decode(string fullPath)
     {
         if (!File.Exists(fullPath)) return null;
         var image = Raylib.LoadImage(fullPath);
         if (image.Width == 0) return null;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         int w = image.Width, h = image.Height;
-        var levels = MipChain(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out int count);
+        var top = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+        bool opaque = Opaque(top);
+        var levels = MipChain(top, w, h, out int count);
         Raylib.UnloadImage(image);
-        return (levels, w, h, count);
+        return (levels, w, h, count, opaque);
     }
 
     // Pictures decoded on workers before they are asked for (the menu's, while the window opens); each is taken once.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<(byte[] levels, int width, int height, int count)?>> predecoded = new(StringComparer.Ordinal);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<(byte[] levels, int width, int height, int count, bool opaque)?>> predecoded = new(StringComparer.Ordinal);
 
     /// <summary>Starts decoding these picture files off the game thread; <see cref="LoadTexture"/> then only uploads them.</summary>
     public static void Predecode(IEnumerable<string> fullPaths)
@@ -102,6 +115,13 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             return Keep(tex);
         }
+    }
+
+    static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     TextureId Keep(Texture2D tex)
@@ -345,6 +365,11 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         if (t.page >= 0) return; // a picture of an atlas page is not rewritten
+        if (t.opaque)
+        {
+            t.opaque = false;
+            textures[id.value] = t;
+        }
         var tex = t.own;
         if (tex.Width == w && tex.Height == h)
         {
@@ -400,10 +425,10 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new MeshId(id);
     }
 
-    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth)
+    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba)
     {
         int n = vertices.Length / 3 * 3;
-        if (n == 0 || rgba.Length < n || depth.Length < n) return default;
+        if (n == 0 || rgba.Length < n) return default;
         var mesh = new Mesh
         {
             VertexCount = n,
@@ -415,7 +440,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             mesh.Vertices[i * 3] = vertices[i].X;
             mesh.Vertices[i * 3 + 1] = vertices[i].Y;
-            mesh.Vertices[i * 3 + 2] = Math.Clamp(depth[i], 0f, 1f) * DEPTH_RANGE;
+            mesh.Vertices[i * 3 + 2] = 0f;
         }
         rgba[..n].CopyTo(new Span<uint>(mesh.Colors, n));
         // Dynamic, so the colour buffer can be rewritten in place.
@@ -439,11 +464,8 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!meshes.TryGetValue(id.value, out var m)) return;
         Flush();
-        meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         if (inMap) recording?.Mesh(m);
-        Rlgl.EnableDepthTest();
-        Raylib.DrawMesh(m, meshMaterial, Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        Raylib.DrawMesh(m, colorMaterial, Matrix4x4.Identity);
         drawCalls++;
     }
 
@@ -459,11 +481,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         width = Raylib.GetRenderWidth();
         height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        // Clears colour and depth (the coloured meshes order themselves by depth).
         Raylib.ClearBackground(ToRl(clear));
         if (!materialReady)
         {
             meshMaterial = Raylib.LoadMaterialDefault();
+            colorMaterial = Raylib.LoadMaterialDefault();
+            // A shader that does not build leaves raylib's default one, which draws the same picture.
+            var shader = Raylib.LoadShaderFromMemory(COLOR_VS, COLOR_FS);
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) colorMaterial.Shader = shader;
             materialReady = true;
         }
         Rlgl.DisableBackfaceCulling();
@@ -515,7 +540,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.LoadIdentity();
     }
 
-    /// <summary>Sends the queued draws to GL; each run with vertices is one GL draw.</summary>
+    /// <summary>Sends the queued draws to GL; each run with vertices is one GL draw. Blending is on again after it.</summary>
     void Flush()
     {
         if (runVertices > 0)
@@ -524,14 +549,31 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             drawCalls++;
             runVertices = 0;
         }
+        if (blendOff)
+        {
+            Rlgl.EnableColorBlend();
+            blendOff = false;
+        }
     }
 
     /// <summary>
     /// Before queueing vertices: rlgl starts a new draw when the texture or the primitive changes,
     /// and sends everything when its buffer is full; both close the open run, which is one GL draw.
     /// </summary>
-    void Queue(uint texture, int mode, int vertices)
+    void Queue(uint texture, int mode, int vertices, bool solid = false)
     {
+        // A run of solid quads (the ocean's tiles) goes out without blending: a software driver
+        // then writes each sample instead of reading and mixing it. Blending state is the whole
+        // run's, so a change of it sends the open run first.
+        if (solid != blendOff)
+        {
+            Flush();
+            if (solid)
+            {
+                Rlgl.DisableColorBlend();
+                blendOff = true;
+            }
+        }
         if (runVertices > 0 && (texture != runTexture || mode != runMode))
         {
             drawCalls++;
@@ -629,6 +671,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void DrawQuad(TextureId texture, in Quad dest, in RectF uv, WColor tint)
     {
         uint gl;
+        bool opaque = false;
         float u0 = uv.x, v0 = uv.y, u1 = uv.xMax, v1 = uv.yMax;
         if (!texture.isValid)
         {
@@ -638,13 +681,14 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else if (textures.TryGetValue(texture.value, out var t))
         {
             gl = t.gl;
+            opaque = t.opaque;
             u0 = t.u0 + uv.x * t.du; u1 = t.u0 + uv.xMax * t.du;
             v0 = t.v0 + uv.y * t.dv; v1 = t.v0 + uv.yMax * t.dv;
         }
         else return;
         var c = ToRl(tint);
         if (inMap) recording?.Quad(dest, u0, v0, u1, v1, c);
-        Queue(gl, RL_QUADS, 4);
+        Queue(gl, RL_QUADS, 4, opaque && c.A == 255);
         Rlgl.SetTexture(gl);
         Rlgl.Begin(RL_QUADS);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -699,11 +743,12 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         labelPages.Clear();
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
         meshes.Clear();
+        if (materialReady && colorMaterial.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(colorMaterial.Shader);
     }
 }
 
 /// <summary>
-/// The map layer of one frame as drawn: the projection, the coloured meshes (positions with depth,
+/// The map layer of one frame as drawn: the projection, the coloured meshes (positions,
 /// colours) and every textured quad with its uv on its page. Untextured triangles (gauges) are left
 /// out; they are a few hundred of the quads' size. Written for the floor benchmark in benchmarks/.
 /// </summary>

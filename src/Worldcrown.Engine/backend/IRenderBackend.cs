@@ -84,12 +84,11 @@ public interface IRenderBackend
 
     /// <summary>
     /// A static list of triangles (three vertices each, already in map units) with a colour per
-    /// vertex; the colours can be rewritten later without sending the positions again.
-    /// <paramref name="depth"/> (0..1 per vertex) orders the coloured meshes of one layer among
-    /// themselves: where two overlap, the higher depth shows, whichever was drawn first; equal
-    /// depths keep drawing order. Default: not supported (an invalid id).
+    /// vertex; the colours can be rewritten later without sending the positions again. The
+    /// triangles draw in their order, a later one over an earlier one. Default: not supported (an
+    /// invalid id).
     /// </summary>
-    MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth) => default;
+    MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba) => default;
     /// <summary>Rewrites the colours (0xAABBGGRR) of a coloured mesh from <paramref name="firstVertex"/> on.</summary>
     void UpdateMeshColors(MeshId mesh, int firstVertex, ReadOnlySpan<uint> rgba) { }
     /// <summary>Draws a coloured mesh in the current layer.</summary>

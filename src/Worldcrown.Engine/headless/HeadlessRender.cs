@@ -152,10 +152,10 @@ public sealed class HeadlessRender : IRenderBackend
         return id;
     }
 
-    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba, ReadOnlySpan<float> depth)
+    public MeshId CreateColoredMesh(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<uint> rgba)
     {
         if (vertices.Length % 3 != 0) throw new ArgumentException("vertices must come in threes", nameof(vertices));
-        if (rgba.Length != vertices.Length || depth.Length != vertices.Length) throw new ArgumentException("one colour and one depth per vertex");
+        if (rgba.Length != vertices.Length) throw new ArgumentException("one colour per vertex");
         if (vertices.Length == 0) return default;
         int id = nextMesh++;
         meshes[id] = (vertices.Length, vertices.Length);

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Worldcrown.Platform;
 
 /// <summary>
-/// Draws many vector shapes (the countries) as two meshes: every fill in one, every outline in the
-/// other, each vertex with its shape's colour. A shape whose colour changes rewrites its part of
-/// the colour buffer; the positions are sent once. The shapes are ordered by depth as if each
-/// were drawn fill then outline in the order added, so a later shape's fill still covers an
-/// earlier one's outline. The members must not move once added; they stay in the tree (for taps
-/// and lookups) but draw nothing by themselves while the batch draws them.
+/// Draws many vector shapes (the countries) as one mesh: each shape's fill and then its outline, in
+/// the order added, each vertex with its shape's colour. Drawn in that order, a later shape's fill
+/// covers an earlier one's outline with no depth buffer. A shape whose colour changes rewrites its
+/// part of the colour buffer; the positions are sent once. The members must not move once added;
+/// they stay in the tree (for taps and lookups) but draw nothing by themselves while the batch
+/// draws them.
 /// </summary>
 public sealed class ShapeBatchVisual : Visual
 {
@@ -17,7 +17,7 @@ public sealed class ShapeBatchVisual : Visual
     Color[] fillShown = [], outlineShown = [];
     uint[] colorScratch = new uint[256];
     IRenderBackend? meshOwner;
-    MeshId fillMesh, outlineMesh;
+    MeshId mesh;
     /// <summary>False while the members draw one by one (a backend without coloured meshes, or a see-through or hidden member this frame).</summary>
     internal bool drawsMembers { get; private set; }
 
@@ -46,7 +46,7 @@ public sealed class ShapeBatchVisual : Visual
     public override void Draw(MapDrawContext ctx, in Matrix3x2 world)
     {
         if (meshOwner != ctx.render) Build(ctx.render);
-        bool batched = fillMesh.isValid && AllOpaqueAndShown();
+        bool batched = mesh.isValid && AllOpaqueAndShown();
         drawsMembers = batched;
         if (!batched)
         {
@@ -62,14 +62,13 @@ public sealed class ShapeBatchVisual : Visual
             var m = members[i];
             var f = m.fill.Multiply(m.tint).Multiply(tint);
             var o = m.outlineColor.Multiply(m.tint).Multiply(tint);
-            if (f != fillShown[i]) { fillShown[i] = f; Recolor(ctx.render, fillMesh, fillFirst[i], fillCount[i], f); }
-            if (o != outlineShown[i] && outlineMesh.isValid) { outlineShown[i] = o; Recolor(ctx.render, outlineMesh, outlineFirst[i], outlineCount[i], o); }
+            if (f != fillShown[i]) { fillShown[i] = f; Recolor(ctx.render, fillFirst[i], fillCount[i], f); }
+            if (o != outlineShown[i]) { outlineShown[i] = o; Recolor(ctx.render, outlineFirst[i], outlineCount[i], o); }
         }
-        ctx.render.DrawColoredMesh(fillMesh);
-        if (outlineMesh.isValid) ctx.render.DrawColoredMesh(outlineMesh);
+        ctx.render.DrawColoredMesh(mesh);
     }
 
-    // The depth order stands in for drawing order only for opaque fills; anything else draws the old way.
+    // Opaque and all shown: the one mesh looks like the shapes drawn one by one; anything else draws the old way.
     bool AllOpaqueAndShown()
     {
         if (tint.a < 1f) return false;
@@ -81,7 +80,7 @@ public sealed class ShapeBatchVisual : Visual
         return true;
     }
 
-    void Recolor(IRenderBackend render, MeshId mesh, int first, int n, Color c)
+    void Recolor(IRenderBackend render, int first, int n, Color c)
     {
         if (n == 0) return;
         if (colorScratch.Length < n) colorScratch = new uint[Math.Max(n, colorScratch.Length * 2)];
@@ -104,13 +103,8 @@ public sealed class ShapeBatchVisual : Visual
         int n = members.Count;
         fillFirst = new int[n]; fillCount = new int[n]; outlineFirst = new int[n]; outlineCount = new int[n];
         fillShown = new Color[n]; outlineShown = new Color[n];
-        var fillVerts = new List<Vector2>();
-        var outlineVerts = new List<Vector2>();
-        var fillColors = new List<uint>();
-        var outlineColors = new List<uint>();
-        var fillDepth = new List<float>();
-        var outlineDepth = new List<float>();
-        float step = 1f / Math.Max(1, 2 * n);
+        var verts = new List<Vector2>();
+        var colors = new List<uint>();
         for (int i = 0; i < n; i++)
         {
             var m = members[i];
@@ -119,34 +113,28 @@ public sealed class ShapeBatchVisual : Visual
             var o = m.outlineColor.Multiply(m.tint);
             fillShown[i] = f;
             outlineShown[i] = o;
-            fillFirst[i] = fillVerts.Count;
+            fillFirst[i] = verts.Count;
             var v = m.shapeVertices;
             var idx = m.shapeIndices;
             for (int k = 0; k + 2 < idx.Length; k += 3)
-                for (int j = 0; j < 3; j++) fillVerts.Add(Vector2.Transform(v[idx[k + j]], world));
-            fillCount[i] = fillVerts.Count - fillFirst[i];
-            for (int k = 0; k < fillCount[i]; k++) { fillColors.Add(Pack(f)); fillDepth.Add(2 * i * step); }
+                for (int j = 0; j < 3; j++) verts.Add(Vector2.Transform(v[idx[k + j]], world));
+            fillCount[i] = verts.Count - fillFirst[i];
+            for (int k = 0; k < fillCount[i]; k++) colors.Add(Pack(f));
 
-            outlineFirst[i] = outlineVerts.Count;
+            outlineFirst[i] = verts.Count;
             if (m.outlineRings is { } rings && m.outlineWidth > 0f)
             {
                 VectorShapeVisual.BuildOutline(rings, m.outlineWidth, out var ov, out var oi);
                 for (int k = 0; k + 2 < oi.Length; k += 3)
-                    for (int j = 0; j < 3; j++) outlineVerts.Add(Vector2.Transform(ov[oi[k + j]], world));
+                    for (int j = 0; j < 3; j++) verts.Add(Vector2.Transform(ov[oi[k + j]], world));
             }
-            outlineCount[i] = outlineVerts.Count - outlineFirst[i];
-            for (int k = 0; k < outlineCount[i]; k++) { outlineColors.Add(Pack(o)); outlineDepth.Add((2 * i + 1) * step); }
+            outlineCount[i] = verts.Count - outlineFirst[i];
+            for (int k = 0; k < outlineCount[i]; k++) colors.Add(Pack(o));
         }
-        if (fillVerts.Count > 0)
-            fillMesh = render.CreateColoredMesh(
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fillVerts),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fillColors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(fillDepth));
-        if (fillMesh.isValid && outlineVerts.Count > 0)
-            outlineMesh = render.CreateColoredMesh(
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outlineVerts),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outlineColors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(outlineDepth));
+        if (verts.Count > 0)
+            mesh = render.CreateColoredMesh(
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(verts),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
     }
 
     public override Visual Clone() => new ShapeBatchVisual { tint = tint };
@@ -157,10 +145,9 @@ public sealed class ShapeBatchVisual : Visual
     {
         if (meshOwner != null)
         {
-            if (fillMesh.isValid) meshOwner.DestroyMesh(fillMesh);
-            if (outlineMesh.isValid) meshOwner.DestroyMesh(outlineMesh);
+            if (mesh.isValid) meshOwner.DestroyMesh(mesh);
         }
-        fillMesh = outlineMesh = default;
+        mesh = default;
         meshOwner = null;
         drawsMembers = false;
     }

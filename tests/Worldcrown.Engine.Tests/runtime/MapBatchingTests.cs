@@ -43,7 +43,7 @@ public class MapBatchingTests
     }
 
     [Fact]
-    public void Batched_shapes_draw_as_two_meshes_rewrite_only_the_colours_of_a_changed_one_and_fall_back_when_one_is_hidden()
+    public void Batched_shapes_draw_as_one_mesh_rewrite_only_the_colours_of_a_changed_one_and_fall_back_when_one_is_hidden()
     {
         var (t, scene) = World();
         using var _ = t;
@@ -62,20 +62,24 @@ public class MapBatchingTests
             shapes.Add(s);
         }
         t.Frames(2);
-        Assert.Equal(2, r.meshCount);
-        Assert.Equal(2, r.meshDraws);
-        Assert.Equal(2, r.drawCalls);
+        Assert.Equal(1, r.meshCount);
+        Assert.Equal(1, r.meshDraws);
+        Assert.Equal(1, r.drawCalls);
         int updates = r.colorUpdates;
 
         shapes[1].fill = new Color(1, 0, 0, 1);
         t.Frames(1);
         Assert.Equal(updates + 1, r.colorUpdates);
-        // Six fill vertices a shape: the second shape's colours, and only those, are red.
-        var fill = r.ColoredMeshes()[0];
-        Assert.Equal(ShapeBatchVisual.Pack(Color.white), r.MeshColor(fill, 5));
-        Assert.Equal(ShapeBatchVisual.Pack(new Color(1, 0, 0, 1)), r.MeshColor(fill, 6));
-        Assert.Equal(ShapeBatchVisual.Pack(Color.white), r.MeshColor(fill, 12));
-        Assert.Equal(2, r.meshCount);
+        // Each shape's fill (6 vertices) then its outline (8 triangles): the second shape's fill, and only that, is red.
+        var mesh = r.ColoredMeshes()[0];
+        uint outline = ShapeBatchVisual.Pack(shapes[0].outlineColor), red = ShapeBatchVisual.Pack(new Color(1, 0, 0, 1));
+        Assert.Equal(ShapeBatchVisual.Pack(Color.white), r.MeshColor(mesh, 5));
+        Assert.Equal(outline, r.MeshColor(mesh, 29));
+        Assert.Equal(red, r.MeshColor(mesh, 30));
+        Assert.Equal(red, r.MeshColor(mesh, 35));
+        Assert.Equal(outline, r.MeshColor(mesh, 36));
+        Assert.Equal(ShapeBatchVisual.Pack(Color.white), r.MeshColor(mesh, 60));
+        Assert.Equal(1, r.meshCount);
 
         // A hidden member must not show: the shapes draw one by one while it is hidden.
         owners[2].SetActive(false);
@@ -83,12 +87,12 @@ public class MapBatchingTests
         Assert.Equal(4, r.meshDraws);
         owners[2].SetActive(true);
         t.Frames(1);
-        Assert.Equal(2, r.meshDraws);
+        Assert.Equal(1, r.meshDraws);
 
         // A member destroyed on its own leaves the batch.
         owners[0].Destroy();
         t.Frames(1);
         Assert.Equal(2, batch.count);
-        Assert.Equal(2, r.meshDraws);
+        Assert.Equal(1, r.meshDraws);
     }
 }
