@@ -49,7 +49,8 @@ internal static class DesktopApp
         {
             platform = new DesktopPlatform(new DesktopOptions(width, height,
                 vsync: cl.mode == RunMode.PLAY, msaa: msaa, audio: !cl.noAudio,
-                iconPath: Path.Combine(assets, "Icons", "app-64.png")), text: null);
+                iconPath: Path.Combine(assets, "Icons", "app-64.png"),
+                captureFolder: Path.Combine(dataDir, "cache", "raylib")), text: null);
         }
         catch (DisplayUnavailableException e)
         {
@@ -238,6 +239,7 @@ internal static class DesktopApp
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             host.log.Write(ok ? "Screenshot: " + path : "Screenshot: could not write " + path);
+            platform.SweepRaylibCaptures(); // raylib's own copy of the previous F12, if any
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

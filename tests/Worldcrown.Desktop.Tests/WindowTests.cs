@@ -138,6 +138,54 @@ public class WindowTests
         Assert.True(shown * 4 >= sent.Count * 3, shown + " of the " + sent.Count + " country colours sent are on screen");
     }
 
+    [DisplayFact]
+    public void F12_saves_the_screenshot_in_the_data_folder_and_nothing_where_the_game_was_started()
+    {
+        // raylib's native library also saves "screenshot000.png" on F12, into the directory the game
+        // was started from (and overwrites it on the next run): the player's folder must stay clean.
+        string cwd = Path.Combine(Path.GetTempPath(), "wc-cwd-" + Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(Path.GetTempPath(), "wc-f12-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(cwd);
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = cwd, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Worldcrown.dll"), "--no-audio" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["WORLDCROWN_DATA_DIR"] = data;
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        try
+        {
+            Xdotool("search", "--sync", "--name", "^Worldcrown$");
+            Thread.Sleep(1500); // the first frames
+            Xdotool("mousemove", "200", "200");
+            string shots = Path.Combine(data, "screenshots");
+            var wait = Stopwatch.StartNew();
+            while (!(Directory.Exists(shots) && Directory.EnumerateFiles(shots, "*.png").Any()) && wait.ElapsedMilliseconds < 20_000)
+            {
+                Xdotool("keydown", "F12");
+                Thread.Sleep(150);
+                Xdotool("keyup", "F12");
+                Thread.Sleep(500);
+            }
+            Assert.True(Directory.Exists(shots) && Directory.EnumerateFiles(shots, "*.png").Any(), "F12 saved no screenshot");
+            Thread.Sleep(300); // raylib's own capture comes at the end of a frame
+            Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit(10_000);
+        }
+    }
+
+    static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(30_000) && p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits()
     {

@@ -35,7 +35,7 @@ internal sealed class RaylibWindow : IWindowBackend
 public sealed class DisplayUnavailableException(string message) : Exception(message);
 
 public sealed record DesktopOptions(int width = 1280, int height = 720, bool vsync = true, bool msaa = true,
-    bool audio = true, string? iconPath = null, bool hidden = false);
+    bool audio = true, string? iconPath = null, bool hidden = false, string? captureFolder = null);
 
 /// <summary>raylib's window, renderer, audio and input behind the platform seam.</summary>
 internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
@@ -67,7 +67,8 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
         if (o.hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         DisplayProbe.GuardConnection();
-        Raylib.InitWindow(o.width, o.height, "Worldcrown");
+        InitWindowIn(o.captureFolder, o.width, o.height);
+        captureFolder = o.captureFolder;
         DisplayProbe.Release();
         // raylib carries on after a failed InitWindow and crashes at the first GL call: stop here.
         if (!Raylib.IsWindowReady())
@@ -87,8 +88,53 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
         audioImpl = new RaylibAudio(o.audio);
     }
 
+    // raylib's native library saves its own "screenshot000.png" on F12 (numbered from 0 each run, so
+    // it overwrites) into the working directory it finds at InitWindow, which is wherever the player
+    // started the game. The game makes its own screenshots, so raylib's land in a folder of ours that
+    // is emptied. Every path the game uses is absolute, so the short change of directory touches nothing else.
+    readonly string? captureFolder;
+
+    static void InitWindowIn(string? folder, int width, int height)
+    {
+        string? back = null;
+        try
+        {
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+                back = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            back = null; // then raylib's picture goes where it always went
+        }
+        try { Raylib.InitWindow(width, height, "Worldcrown"); }
+        finally
+        {
+            if (back is not null) Directory.SetCurrentDirectory(back);
+        }
+    }
+
+    /// <summary>Deletes the pictures raylib saved on its own (see <see cref="captureFolder"/>).</summary>
+    public void SweepRaylibCaptures()
+    {
+        if (captureFolder is null || !Directory.Exists(captureFolder)) return;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(captureFolder, "screenshot*.png"))
+                File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover picture in our own folder is harmless; the next sweep tries again
+        }
+    }
+
     public void Dispose()
     {
+        SweepRaylibCaptures();
         renderer.Dispose();
         audioImpl.Dispose();
         inputImpl.Dispose();
