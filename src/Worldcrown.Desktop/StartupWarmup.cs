@@ -31,6 +31,7 @@ internal static class StartupWarmup
     public static void Menu(string assets)
     {
         Task.Run(() => Worldcrown.Menus.MenuScene.Warm(assets));
+        Worldcrown.Menus.LanguageSelectPanel.ReadEntriesEarly(assets);
         var store = new AssetStore(assets, null);
         var files = new List<string>();
         foreach (var p in menuPictures.Concat(SkinPictures(store)))
