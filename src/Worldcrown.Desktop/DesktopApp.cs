@@ -43,7 +43,10 @@ internal static class DesktopApp
         // The fonts, the menu's data and its first pictures are read on workers while the window opens.
         var textReady = StartupWarmup.TextEngine(assets);
         if (cl.newGameCountry is null && cl.scene is null && !cl.nukeMode)
+        {
             StartupWarmup.Menu(assets);
+            StartupWarmup.Compile();
+        }
         DesktopPlatform platform;
         try
         {

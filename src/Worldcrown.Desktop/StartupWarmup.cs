@@ -12,7 +12,7 @@ namespace Worldcrown.Desktop;
 internal static class StartupWarmup
 {
     /// <summary>The backdrop and the crown the menu opens with, besides the skin's pictures.</summary>
-    static readonly string[] menuPictures = ["Images/satellite", "UI/Icons/crown"];
+    static readonly string[] menuPictures = ["Images/satellite", "UI/Icons/crown", "UI/Icons/language"];
     // Every script a first page can show (the language page lists each language in its own).
     const string SCRIPTS = "Worldcrown English Türkçe Русский हिन्दी मराठी 中文 日本語 한국어";
 
@@ -31,11 +31,47 @@ internal static class StartupWarmup
     public static void Menu(string assets)
     {
         Task.Run(() => Worldcrown.Menus.MenuScene.Warm(assets));
+        Worldcrown.Menus.LanguageSelectPanel.ReadEntriesEarly(assets);
         var store = new AssetStore(assets, null);
         var files = new List<string>();
         foreach (var p in menuPictures.Concat(SkinPictures(store)))
             if (store.FullPath(p) is { } file && file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) files.Add(file);
         RaylibRenderer.Predecode(files);
+    }
+
+    /// <summary>The namespaces whose code the first menu frame runs: the engine, its UI toolkit, the menu, the renderer.</summary>
+    static readonly string[] firstFrameCode = ["Worldcrown.Platform", "Worldcrown.Platform.UI", "Worldcrown.Menus", "Worldcrown.Desktop.Backend"];
+
+    /// <summary>
+    /// Compiles that code on a worker while the window opens. Outside a published (ReadyToRun)
+    /// build the game thread would otherwise stop to compile each method the first time the menu
+    /// calls it, some 40-50 ms of the first frame. Only compiles; runs nothing.
+    /// </summary>
+    public static Task Compile() => Task.Run(() =>
+    {
+        const System.Reflection.BindingFlags ALL = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var assemblies = new[] { typeof(Worldcrown.Platform.UI.UiRoot).Assembly, typeof(Worldcrown.Menus.MenuScene).Assembly, typeof(StartupWarmup).Assembly };
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters || Array.IndexOf(firstFrameCode, type.Namespace) < 0) continue;
+                foreach (var m in type.GetMethods(ALL))
+                    if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m.MethodHandle);
+                foreach (var c in type.GetConstructors(ALL & ~System.Reflection.BindingFlags.Static)) Prepare(c.MethodHandle);
+            }
+        }
+    });
+
+    static void Prepare(RuntimeMethodHandle method)
+    {
+        // A method the runtime will not compile ahead (a P/Invoke stub, say) is compiled when called, as before.
+        try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMemberException or InvalidOperationException) { }
     }
 
     static IEnumerable<string> SkinPictures(AssetStore store)

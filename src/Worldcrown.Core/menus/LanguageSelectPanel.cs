@@ -58,8 +58,7 @@ public sealed class LanguageSelectPanel : MenuPage
 
     public LanguageSelectPanel(MenuScene menu) : base("languagePanel", menu)
     {
-        var fonts = LanguageFonts.Parse(menu.host.assets.ReadText(LanguageFonts.FONTS_JSON));
-        foreach (var lang in languages) entries.Add(LanguagePrefab.For(lang, menu.host.assets.ReadText, fonts));
+        entries.AddRange(TakeEarlyEntries(menu.host.assets.rootPath) ?? ReadEntries(menu.host.assets.ReadText));
         english = entries[0]; marathi = entries[1]; russian = entries[2]; chinese = entries[3];
         japanese = entries[4]; korean = entries[5]; portuguese = entries[6]; spanish = entries[7];
         german = entries[8]; french = entries[9]; italian = entries[10]; turkish = entries[11];
@@ -101,6 +100,33 @@ public sealed class LanguageSelectPanel : MenuPage
             .Add(b.Image("tick", "UI/tickYes").PreserveAspect().Anchor(0.5f, 0.5f).Size(64, 64)));
         sureCard.Add(b.Button("cancel", null, CloseSure).Secondary(t).Rect(900 / 2f + 10, 300, 240, 96)
             .Add(b.Image("cross", "UI/close").PreserveAspect().Anchor(0.5f, 0.5f).Size(56, 56)));
+    }
+
+    /// <summary>The twelve entries, in page order, from their translation files and the font set.</summary>
+    public static List<LanguagePrefab> ReadEntries(Func<string, string?> readText)
+    {
+        var fonts = LanguageFonts.Parse(readText(LanguageFonts.FONTS_JSON));
+        var list = new List<LanguagePrefab>(languages.Length);
+        foreach (var lang in languages) list.Add(LanguagePrefab.For(lang, readText, fonts));
+        return list;
+    }
+
+    // Entries read on a worker while the window opens (twelve translation files, ~10 ms), for the
+    // first page built from that assets folder; taken once, so no two pages share an entry.
+    /// <summary>Starts reading the entries off the game thread for the first language page.</summary>
+    public static void ReadEntriesEarly(string assetsRoot)
+    {
+        var store = new AssetStore(assetsRoot, null);
+        Interlocked.Exchange(ref earlyBox, new EarlyEntries(store.rootPath, Task.Run(() => ReadEntries(store.ReadText))));
+    }
+
+    sealed record EarlyEntries(string root, Task<List<LanguagePrefab>> read);
+    static EarlyEntries? earlyBox;
+
+    static List<LanguagePrefab>? TakeEarlyEntries(string assetsRoot)
+    {
+        var taken = Interlocked.Exchange(ref earlyBox, null);
+        return taken is not null && taken.root == assetsRoot ? taken.read.GetAwaiter().GetResult() : null;
     }
 
     protected override void OnShown() => surePanel.SetActive(false);

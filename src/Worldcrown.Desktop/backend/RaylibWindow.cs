@@ -67,12 +67,17 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
         if (o.hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         DisplayProbe.GuardConnection();
+        // The sound device opens on a worker while the window opens: neither needs the other.
+        var audioReady = Task.Run(() => new RaylibAudio(o.audio));
         InitWindowIn(o.captureFolder, o.width, o.height);
         captureFolder = o.captureFolder;
         DisplayProbe.Release();
         // raylib carries on after a failed InitWindow and crashes at the first GL call: stop here.
         if (!Raylib.IsWindowReady())
+        {
+            audioReady.GetAwaiter().GetResult().Dispose();
             throw new DisplayUnavailableException("Worldcrown could not open a window: no display or no OpenGL 3.3 driver was found.");
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetWindowMinSize(800, 450);
         if (o.iconPath is not null && File.Exists(o.iconPath))
@@ -85,7 +90,7 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
                 Raylib.UnloadImage(icon);
             }
         }
-        audioImpl = new RaylibAudio(o.audio);
+        audioImpl = audioReady.GetAwaiter().GetResult();
     }
 
     // raylib's native library saves its own "screenshot000.png" on F12 (numbered from 0 each run, so

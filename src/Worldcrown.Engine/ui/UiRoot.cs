@@ -243,8 +243,35 @@ public sealed class UiRoot : IScreenLayer
         EnsureLayout();
         var full = new RectF(0, 0, windowWidth, windowHeight);
         canvas.clip = full;
+        if (!drawnOnce)
+        {
+            // The first frame renders every text before it draws: a label written to a shared page
+            // the frame has drawn from makes a software driver finish that drawing first, once per label.
+            drawnOnce = true;
+            PrepareTree(screen, full);
+            PrepareTree(overlay, full);
+        }
         DrawTree(screen);
         DrawTree(overlay);
+    }
+
+    bool drawnOnce;
+
+    void PrepareTree(Widget w, RectF clip)
+    {
+        if (!w.active) return;
+        if (w is Button button) button.SyncLabelColor();
+        else if (w is Label label) label.PrepareTextures(canvas);
+        if (w.clipChildren)
+        {
+            clip = clip.Intersect(w.rect);
+            if (clip.width <= 0 || clip.height <= 0) return;
+        }
+        for (int i = 0; i < w.childCount; i++)
+        {
+            var c = w.GetChild(i);
+            if (!w.clipChildren || c.rect.Overlaps(clip)) PrepareTree(c, clip);
+        }
     }
 
     void DrawTree(Widget w)

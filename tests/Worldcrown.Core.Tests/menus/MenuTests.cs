@@ -45,6 +45,39 @@ public class LanguagePageTests
     }
 
     [Fact]
+    public void Entries_read_early_serve_only_a_page_of_the_same_assets_and_work_like_entries_read_by_the_page()
+    {
+        string empty = Path.Combine(Path.GetTempPath(), "wc-noassets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        try
+        {
+            // An early read of another folder (no translations there) must not become this page's entries.
+            LanguageSelectPanel.ReadEntriesEarly(empty);
+            foreach (bool early in new[] { false, true })
+            {
+                if (early) LanguageSelectPanel.ReadEntriesEarly(WorldHarness.assetsRoot);
+                using var m = new MenuHarness();
+                var page = m.menu.languagePanel;
+                var fresh = LanguageSelectPanel.ReadEntries(m.host.assets.ReadText);
+                Assert.Equal(fresh.Count, page.entries.Count);
+                for (int i = 0; i < fresh.Count; i++)
+                {
+                    var (a, b) = (fresh[i], page.entries[i]);
+                    Assert.Equal((a.languageType, a.languageName, a.languageFileName, a.fontFileName, a.countryFontFileName, a.countryMaterialPath, a.startString, a.selectString, a.sureString),
+                        (b.languageType, b.languageName, b.languageFileName, b.fontFileName, b.countryFontFileName, b.countryMaterialPath, b.startString, b.selectString, b.sureString));
+                    Assert.Same(m.ui.FindByPath<Button>(LANGUAGE + "/card/entries/" + LanguageSelectPanel.languages[i]), b.button);
+                }
+                Assert.Equal(FileValue("russian", "languageName"), page.russian.languageName);
+                m.TapWidget(LANGUAGE + "/card/entries/russian");
+                m.TapWidget(LANGUAGE + "/card/start");
+                m.TapWidget(LANGUAGE + "/surePanel/card/confirm");
+                Assert.Equal(FileValue("russian", "menuNewGame"), m.ui.FindByPath<Button>(MAIN + "/card/newGame")!.label!.text);
+            }
+        }
+        finally { Directory.Delete(empty, true); }
+    }
+
+    [Fact]
     public void Closing_the_confirmation_loads_nothing_and_saves_nothing()
     {
         using var m = new MenuHarness();

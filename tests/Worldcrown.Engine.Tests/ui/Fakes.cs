@@ -55,6 +55,9 @@ internal sealed class FakeText : ITextEngine
 {
     public int renders, measures;
     public readonly List<(string text, TextStyle style)> rendered = new();
+    /// <summary>When set: how many quads it had drawn in the frame at each render.</summary>
+    public FakeRender? watch;
+    public readonly List<int> quadsAtRender = new();
 
     public TextMetrics Measure(string text, in TextStyle style)
     {
@@ -78,6 +81,7 @@ internal sealed class FakeText : ITextEngine
     {
         renders++;
         rendered.Add((text, style));
+        if (watch is not null) quadsAtRender.Add(watch.quads.Count);
         var m = Metrics(text, style);
         int w = Math.Max(1, (int)MathF.Ceiling(m.width)), h = Math.Max(1, (int)MathF.Ceiling(m.height));
         return new TextBitmap { width = w, height = h, rgba = new byte[w * h * 4], metrics = m };

@@ -352,4 +352,34 @@ public class WidgetTests
         Assert.False(hx.root.canvas.GetSprite("UI/nothing-like-this").isValid);
         Assert.Equal(0, hx.root.theme.LoadSkin("not json"));
     }
+
+    [Fact]
+    public void The_first_frame_renders_each_shown_text_once_before_it_draws_anything()
+    {
+        var hx = new UiHarness();
+        hx.text.watch = hx.render;
+        var shadowed = hx.ui.Label("shadowed", "Title", 40);
+        shadowed.shadow = true;
+        hx.root.Add(shadowed.Rect(0, 0, 600, 60));
+        var off = hx.ui.Button("off", "Disabled", null);
+        off.interactable = false;
+        hx.root.Add(off.Rect(0, 80, 300, 80));
+        hx.root.Add(hx.ui.Button("on", "Enabled", null).Rect(0, 180, 300, 80));
+        var list = hx.root.Add(hx.ui.ScrollList("List", 100).Rect(0, 300, 400, 200));
+        list.spacing = 0;
+        for (int i = 0; i < 6; i++) list.AddRow(hx.ui.Label("Row" + i, "Row " + i, 30));
+        var hidden = hx.root.Add(hx.ui.Label("hidden", "Not shown", 30).Rect(0, 600, 300, 40));
+        hidden.SetActive(false);
+
+        hx.Frame();
+        // The shadow, the title, two captions (a disabled one in its own colour) and the two rows in view.
+        Assert.Equal(6, hx.text.renders);
+        Assert.All(hx.text.quadsAtRender, q => Assert.Equal(0, q));
+        Assert.Contains(hx.text.rendered, r => r.text == "Disabled" && r.style.fill == off.labelDisabledColor);
+        Assert.DoesNotContain(hx.text.rendered, r => r.text is "Row 2" or "Not shown");
+        Assert.Contains(hx.render.quads, q => q.tex.isValid);
+
+        hx.Frame();
+        Assert.Equal(6, hx.text.renders);
+    }
 }

@@ -75,7 +75,12 @@ public class Button : Panel
     protected internal override void Draw(UiCanvas canvas)
     {
         color = currentColor;
-        if (label != null) label.color = interactableValue ? labelColor : labelDisabledColor;
+        SyncLabelColor();
         base.Draw(canvas);
+    }
+
+    internal void SyncLabelColor()
+    {
+        if (label != null) label.color = interactableValue ? labelColor : labelDisabledColor;
     }
 }

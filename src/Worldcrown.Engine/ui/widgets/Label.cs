@@ -165,6 +165,17 @@ public class Label : Widget
         Blit(canvas, id, texture.width, texture.height, Vector2.Zero);
     }
 
+    /// <summary>Renders the textures the next draw will use, without drawing them.</summary>
+    internal void PrepareTextures(UiCanvas canvas)
+    {
+        var shown = shownText;
+        if (shown.Length == 0 || color.a <= 0) return;
+        float px = ChoosePixelSize(canvas);
+        pixelSize = px;
+        if (shadow) shadowTexture.Get(canvas.render, canvas.text, shown, StyleFor(canvas, px, shadowColor, shadowColor));
+        texture.Get(canvas.render, canvas.text, shown, StyleFor(canvas, px, color, outlineColor));
+    }
+
     void Blit(UiCanvas canvas, TextureId id, int w, int h, Vector2 shift)
     {
         if (!id.isValid) return;
