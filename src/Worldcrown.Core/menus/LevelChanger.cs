@@ -144,6 +144,8 @@ public sealed class LevelChanger : Panel
 
     protected override void Step(float unscaledDt)
     {
+        // A composed map page goes to the GPU now, one a frame, rather than in the world's first frame.
+        if (fading || loading) menu.host.assets.UploadPrefetchedAtlasPage();
         if (fading)
         {
             fade = Math.Min(1f, fade + unscaledDt / FADE_SECONDS);
