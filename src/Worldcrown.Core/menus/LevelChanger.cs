@@ -121,8 +121,9 @@ public sealed class LevelChanger : Panel
     void FadeOut()
     {
         if (fading || loading) return;
-        // The world's data and the map's pictures are read on workers while the fade plays.
+        // The world's data and the map's pictures are read, and the world's code compiled, on workers while the fade plays.
         WorldFiles.Prefetch(menu.host.assets, menu.host.log);
+        WorldCodeWarmup.Start(withEngine: true);
         menu.host.assets.PrefetchAtlasPages();
         fading = true;
         fade = 0f;

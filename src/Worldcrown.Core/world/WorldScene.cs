@@ -103,6 +103,7 @@ public sealed class WorldScene : Scene
         // Read off the game thread, from the player's confirmation on (see WorldFiles); a load
         // that no menu started reads there too while the texts below load.
         WorldFiles.Prefetch(host.assets, host.log);
+        WorldCodeWarmup.Start(withEngine: false);
         var loc = LocalizationManager.Ensure(host);
         if (!loc.isReady)
         {
