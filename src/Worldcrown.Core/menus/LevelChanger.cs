@@ -121,8 +121,9 @@ public sealed class LevelChanger : Panel
     void FadeOut()
     {
         if (fading || loading) return;
-        // The world's data and the map's pictures are read on workers while the fade plays.
+        // The world's data and the map's pictures are read, and the world's code compiled, on workers while the fade plays.
         WorldFiles.Prefetch(menu.host.assets, menu.host.log);
+        WorldCodeWarmup.Start(withEngine: true);
         menu.host.assets.PrefetchAtlasPages();
         fading = true;
         fade = 0f;
@@ -144,6 +145,8 @@ public sealed class LevelChanger : Panel
 
     protected override void Step(float unscaledDt)
     {
+        // A composed map page goes to the GPU now, one a frame, rather than in the world's first frame.
+        if (fading || loading) menu.host.assets.UploadPrefetchedAtlasPage();
         if (fading)
         {
             fade = Math.Min(1f, fade + unscaledDt / FADE_SECONDS);

@@ -48,18 +48,26 @@ public sealed class WorldFiles
 
     static WorldFiles Read(AssetStore assets, DevLog? log)
     {
-        var f = new WorldFiles { data = JsonAssets.Read(assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, log) };
+        var f = new WorldFiles();
+        // The sea's files do not wait for the world's: they are read side by side.
+        var sea = Task.Run(() => ReadSea(assets, f));
+        f.data = JsonAssets.Read(assets, WorldScene.WORLD_DATA, WorldDataJson.Default.WorldData, log);
+        sea.GetAwaiter().GetResult();
+        return f;
+    }
+
+    static void ReadSea(AssetStore assets, WorldFiles f)
+    {
         var gridText = assets.ReadText(WorldScene.NAV_GRID);
-        if (gridText is null) return f;
+        if (gridText is null) return;
         try { f.grid = NavGrid.Parse(gridText); }
         catch (FormatException e)
         {
             f.gridError = e.Message;
-            return f;
+            return;
         }
         f.routeBytes = assets.ReadBytes(WorldScene.SEA_ROUTES);
         if (f.routeBytes is not null) f.routeTable = SeaRouteTable.Read(f.routeBytes, f.grid);
         f.seaGraphBytes = assets.ReadBytes(WorldScene.SEA_CORNERS);
-        return f;
     }
 }

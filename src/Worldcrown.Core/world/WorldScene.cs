@@ -100,7 +100,20 @@ public sealed class WorldScene : Scene
     {
         // The map's pictures are read in the background while the world loads.
         host.assets.PrefetchAtlasPages();
-        // Read off the game thread, from the player's confirmation on (see WorldFiles).
+        // Read off the game thread, from the player's confirmation on (see WorldFiles); a load
+        // that no menu started reads there too while the texts below load.
+        WorldFiles.Prefetch(host.assets, host.log);
+        WorldCodeWarmup.Start(withEngine: false);
+        var loc = LocalizationManager.Ensure(host);
+        if (!loc.isReady)
+        {
+            // Started without the menu: the English table, but the saved language kept (and saved again).
+            loc.UseEnglishSettings();
+            loc.languageType = Persistence.SaveSystem.LoadLanguageData()?.savedLanguage ?? LanguageType.ENGLISH;
+            loc.saveLanguage ??= l => Persistence.SaveSystem.SaveLanguage(l);
+            loc.LoadLocalizedText();
+        }
+        if (GameSession.instance is null) host.DontDestroyOnLoad(new GameSession { isDebugMode = true });
         var files = WorldFiles.Take(host.assets, host.log);
         var read = files.data;
         if (read is null || read.countries.Count == 0)
@@ -121,17 +134,6 @@ public sealed class WorldScene : Scene
         else if (files.gridError is not null) host.log.Write("World: sea grid unreadable: " + files.gridError);
         else host.log.Write("World: " + NAV_GRID + " is missing; no sea routes.");
         yield return 0.1f;
-
-        var loc = LocalizationManager.Ensure(host);
-        if (!loc.isReady)
-        {
-            // Started without the menu: the English table, but the saved language kept (and saved again).
-            loc.UseEnglishSettings();
-            loc.languageType = Persistence.SaveSystem.LoadLanguageData()?.savedLanguage ?? LanguageType.ENGLISH;
-            loc.saveLanguage ??= l => Persistence.SaveSystem.SaveLanguage(l);
-            loc.LoadLocalizedText();
-        }
-        if (GameSession.instance is null) host.DontDestroyOnLoad(new GameSession { isDebugMode = true });
 
         controllers.SetStepOrder(stepOrder);
         admin = Add(new CentralAdmin());

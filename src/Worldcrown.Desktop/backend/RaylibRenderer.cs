@@ -147,6 +147,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         composing[key] = Task.Run(() => Compose(pageWidth, pageHeight, list));
     }
 
+    public bool AtlasPrefetched(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures) =>
+        composing.TryGetValue(PageKey(pictures, pageWidth, pageHeight), out var pending) && pending.IsCompleted;
+
     public void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
     {
         string key = PageKey(pictures, pageWidth, pageHeight);

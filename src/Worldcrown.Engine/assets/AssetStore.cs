@@ -23,7 +23,12 @@ public sealed class AssetStore : IImageSource
     public const string ATLAS_INDEX = "Atlases/map";
 
     readonly record struct AtlasCell(string path, int x, int y, int width, int height, bool blank);
-    sealed record AtlasPageInfo(int width, int height, List<AtlasCell> cells) { public bool loaded; }
+    sealed record AtlasPageInfo(int width, int height, List<AtlasCell> cells)
+    {
+        public bool loaded;
+        /// <summary>The cells with their files, found once (the prefetch, each frame's readiness check and the upload ask for them).</summary>
+        public AtlasPicture[]? pictures;
+    }
 
     public AssetStore(string root, IRenderBackend? render, DevLog? log = null)
     {
@@ -106,8 +111,25 @@ public sealed class AssetStore : IImageSource
             if (!page.loaded) render.PrefetchAtlas(page.width, page.height, Pictures(page));
     }
 
+    /// <summary>
+    /// Uploads one page whose pictures the background has finished composing, if there is one; true when it did.
+    /// Called once a frame while a screen covers the change of scene, so the world's first frame finds its pages on the GPU.
+    /// </summary>
+    public bool UploadPrefetchedAtlasPage()
+    {
+        if (render == null || atlasIndex == null) return false;
+        foreach (var page in atlasPages)
+        {
+            if (page.loaded || !render.AtlasPrefetched(page.width, page.height, Pictures(page))) continue;
+            LoadAtlasPage(page);
+            return true;
+        }
+        return false;
+    }
+
     AtlasPicture[] Pictures(AtlasPageInfo page)
     {
+        if (page.pictures is { } found) return found;
         var pictures = new AtlasPicture[page.cells.Count];
         for (int i = 0; i < pictures.Length; i++)
         {
@@ -115,7 +137,7 @@ public sealed class AssetStore : IImageSource
             string? file = c.blank ? "" : Locate(c.path, imageExtensions);
             pictures[i] = new AtlasPicture(file ?? "", c.x, c.y, c.width, c.height, c.blank);
         }
-        return pictures;
+        return page.pictures = pictures;
     }
 
     /// <summary>Loads every picture of a page at once: the first picture of a page asked for brings the others with it.</summary>

@@ -79,6 +79,9 @@ public interface IRenderBackend
     /// <summary>May start reading a page's pictures in the background, so the <see cref="LoadAtlas"/> of the same page that follows is quick. Default: nothing.</summary>
     void PrefetchAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures) { }
 
+    /// <summary>Whether a page started by <see cref="PrefetchAtlas"/> is composed, so its <see cref="LoadAtlas"/> would not wait. Default: never.</summary>
+    bool AtlasPrefetched(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures) => false;
+
     /// <summary>A small texture that may share a page with others (rendered labels); updated and destroyed like any texture.</summary>
     TextureId CreatePackedTexture(ReadOnlySpan<byte> rgba, int width, int height) => CreateTexture(rgba, width, height);
 

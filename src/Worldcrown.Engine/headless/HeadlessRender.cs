@@ -104,11 +104,27 @@ public sealed class HeadlessRender : IRenderBackend
         pageOf.Remove(id.value);
     }
 
+    // Pages asked for ahead, composed at once (the GPU backend composes them on workers).
+    readonly HashSet<string> prefetched = new(StringComparer.Ordinal);
+
+    static string PageKey(ReadOnlySpan<AtlasPicture> pictures, int w, int h) =>
+        pictures.Length == 0 ? "" : w + "x" + h + ":" + pictures[0].fullPath + "|" + pictures.Length;
+
+    public void PrefetchAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures)
+    {
+        string key = PageKey(pictures, pageWidth, pageHeight);
+        if (key.Length > 0) prefetched.Add(key);
+    }
+
+    public bool AtlasPrefetched(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures) =>
+        prefetched.Contains(PageKey(pictures, pageWidth, pageHeight));
+
     /// <summary>Atlas pages drawn with so far (for tests: one page, however many pictures).</summary>
     public int atlasPages { get; private set; }
 
     public void LoadAtlas(int pageWidth, int pageHeight, ReadOnlySpan<AtlasPicture> pictures, Span<TextureId> ids)
     {
+        prefetched.Remove(PageKey(pictures, pageWidth, pageHeight));
         int page = nextTexture++;
         atlasPages++;
         for (int i = 0; i < pictures.Length; i++)

@@ -48,8 +48,11 @@ public class NewGameSetupTests
         var changer = m.menu.levelChanger;
         Assert.True(HeadlessRunner.RunUntil(m.host, () => m.host.scenes.isLoading, 120), "the fade never ended in a load");
         Assert.True(changer.loadingImage.activeInHierarchy);
+        // The map's page went to the GPU while the fade played, and the world's first frames load none again.
+        Assert.Equal(1, m.backend.headlessRender.atlasPages);
         Assert.True(HeadlessRunner.RunUntil(m.host, () => m.host.scene is WorldScene, 2000), "the world scene did not load");
         m.Frames(2);
+        Assert.Equal(1, m.backend.headlessRender.atlasPages);
         // The developer log times the wait from the tap, through the fade and the load, to the world's first frame.
         Assert.Single(m.host.log.lines, l => System.Text.RegularExpressions.Regex.IsMatch(l,
             "^Timing: \"world\" first frame [0-9]+ ms after its load began, [0-9]+ ms after the player confirmed \\(the fade [0-9]+ ms\\)$"));
