@@ -40,6 +40,8 @@ internal static class DesktopApp
         // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
         bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
 
+        // Before the workers below decode pictures through raylib: its notes on every file are not the player's business.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts, the menu's data and its first pictures are read on workers while the window opens.
         var textReady = StartupWarmup.TextEngine(assets);
         if (cl.newGameCountry is null && cl.scene is null && !cl.nukeMode)
