@@ -468,6 +468,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!meshes.TryGetValue(id.value, out var m)) return;
         Flush();
         if (inMap) recording?.Mesh(m);
+        EnsureMaterials();
         Raylib.DrawMesh(m, colorMaterial, Matrix4x4.Identity);
         drawCalls++;
     }
@@ -485,16 +486,20 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
-        if (!materialReady)
-        {
-            meshMaterial = Raylib.LoadMaterialDefault();
-            colorMaterial = Raylib.LoadMaterialDefault();
-            // A shader that does not build leaves raylib's default one, which draws the same picture.
-            var shader = Raylib.LoadShaderFromMemory(COLOR_VS, COLOR_FS);
-            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) colorMaterial.Shader = shader;
-            materialReady = true;
-        }
         Rlgl.DisableBackfaceCulling();
+    }
+
+    // Made at the first mesh drawn, not the first frame: a software driver compiles a shader in tens
+    // of milliseconds, and the menu draws no mesh.
+    void EnsureMaterials()
+    {
+        if (materialReady) return;
+        meshMaterial = Raylib.LoadMaterialDefault();
+        colorMaterial = Raylib.LoadMaterialDefault();
+        // A shader that does not build leaves raylib's default one, which draws the same picture.
+        var shader = Raylib.LoadShaderFromMemory(COLOR_VS, COLOR_FS);
+        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) colorMaterial.Shader = shader;
+        materialReady = true;
     }
 
     public void BeginMap(in CameraView camera)
@@ -610,6 +615,7 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             transform.M21, transform.M22, 0, 0,
             0, 0, 1, 0,
             transform.M31, transform.M32, 0, 1);
+        EnsureMaterials();
         meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         Raylib.DrawMesh(m, meshMaterial, Matrix4x4.Transpose(t));
         drawCalls++;
