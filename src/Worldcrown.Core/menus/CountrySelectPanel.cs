@@ -84,8 +84,7 @@ public sealed class CountrySelectPanel : MenuPage
         list.paddingTop = list.paddingBottom = list.paddingLeft = 10;
         list.paddingRight = 22;
         list.wheelRows = WHEEL_ROWS;
-        list.keyboardNavigation = true;
-        list.onSelect = i => { if (list.GetChild(i) is SampleCountryButton row) row.SelectCountry(); };
+        list.keyboardSelect = i => { if (list.GetChild(i) is SampleCountryButton row) row.SelectCountry(); };
         listBox.Add(list.Stretch(4, 4 + SEARCH_HEIGHT + 8, 4, 4));
         searchField = b.TextInput("search", L("searchCountry"), font);
         searchField.onValueChanged = Filter;

@@ -21,10 +21,11 @@ public class ScrollList : Panel
     /// <summary>The highlighted row (child index), or -1.</summary>
     public int selectedIndex = -1;
     public Color selectionColor;
-    /// <summary>Up and Down move the selection among the shown rows (while the list is shown).</summary>
-    public bool keyboardNavigation;
-    /// <summary>The selection moved by a key: the row's child index.</summary>
-    public Action<int>? onSelect;
+    /// <summary>
+    /// Set, Up and Down move the selection among the shown rows (while the list is shown) and this
+    /// gets the row's child index; one field, so keys never move a selection that nothing acts on.
+    /// </summary>
+    public Action<int>? keyboardSelect;
     /// <summary>Reference pixels left of the bar that still grab it (a thin bar is hard to hit).</summary>
     public const float BAR_GRAB_MARGIN = 14f;
     public bool showScrollBar = true;
@@ -229,14 +230,14 @@ public class ScrollList : Panel
 
     protected internal override void Step(float unscaledDt)
     {
-        if (!keyboardNavigation || root?.input is not { } input) return;
+        if (keyboardSelect is not { } select || root?.input is not { } input) return;
         int direction = input.GetKeyDown(Key.DOWN) ? 1 : input.GetKeyDown(Key.UP) ? -1 : 0;
         if (direction == 0) return;
         int next = NextShownRow(selectedIndex, direction);
         if (next < 0) return;
         selectedIndex = next;
         ScrollIntoView(next);
-        onSelect?.Invoke(next);
+        select(next);
     }
 
     protected internal override void DrawOverChildren(UiCanvas canvas)
