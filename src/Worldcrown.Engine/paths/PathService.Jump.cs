@@ -146,18 +146,9 @@ public sealed partial class PathService
     {
         if (runE.Length == 0)
             BuildStraightJumps();
-        if (stamp >= int.MaxValue - 2)
-        {
-            Array.Clear(nodes);
-            stamp = 0;
-        }
-        stamp += 2;
-        int seen = stamp, closed = stamp + 1;
+        int seen = BeginSearch(startCell, goalCell), closed = seen + 1;
         int gx = goalCell % w, gy = goalCell / w;
         var node = nodes;
-        open.Clear();
-        node[startCell] = new SearchNode { g = 0f, parent = -1, stamp = seen };
-        open.Enqueue(startCell, Heuristic(startCell % w, startCell / w, gx, gy));
         bool found = false;
         while (open.TryDequeue(out int c, out _))
         {

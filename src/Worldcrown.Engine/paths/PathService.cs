@@ -478,8 +478,8 @@ public sealed partial class PathService : Controller
         return best;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool AStar(int startCell, int goalCell)
+    /// <summary>A new search over the cells: its "seen" stamp (closed is the next), the start queued.</summary>
+    private int BeginSearch(int startCell, int goalCell)
     {
         if (stamp >= int.MaxValue - 2)
         {
@@ -488,12 +488,18 @@ public sealed partial class PathService : Controller
         }
         // Two stamps per search: seen = st, closed = st + 1.
         stamp += 2;
-        int seen = stamp, closed = stamp + 1;
+        open.Clear();
+        nodes[startCell] = new SearchNode { g = 0f, parent = -1, stamp = stamp };
+        open.Enqueue(startCell, Heuristic(startCell % w, startCell / w, goalCell % w, goalCell / w));
+        return stamp;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool AStar(int startCell, int goalCell)
+    {
+        int seen = BeginSearch(startCell, goalCell), closed = seen + 1;
         int gx = goalCell % w, gy = goalCell / w;
         var node = nodes;
-        open.Clear();
-        node[startCell] = new SearchNode { g = 0f, parent = -1, stamp = seen };
-        open.Enqueue(startCell, Heuristic(startCell % w, startCell / w, gx, gy));
         bool found = false;
         while (open.TryDequeue(out int c, out _))
         {
