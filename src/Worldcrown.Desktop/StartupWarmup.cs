@@ -49,30 +49,9 @@ internal static class StartupWarmup
     /// </summary>
     public static Task Compile() => Task.Run(() =>
     {
-        const System.Reflection.BindingFlags ALL = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Instance
-            | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         var assemblies = new[] { typeof(Worldcrown.Platform.UI.UiRoot).Assembly, typeof(Worldcrown.Menus.MenuScene).Assembly, typeof(StartupWarmup).Assembly };
-        foreach (var assembly in assemblies)
-        {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters || Array.IndexOf(firstFrameCode, type.Namespace) < 0) continue;
-                foreach (var m in type.GetMethods(ALL))
-                    if (!m.IsAbstract && !m.ContainsGenericParameters) Prepare(m.MethodHandle);
-                foreach (var c in type.GetConstructors(ALL & ~System.Reflection.BindingFlags.Static)) Prepare(c.MethodHandle);
-            }
-        }
+        CodeWarmup.Compile(assemblies.SelectMany(CodeWarmup.TypesOf).Where(t => Array.IndexOf(firstFrameCode, t.Namespace) >= 0));
     });
-
-    static void Prepare(RuntimeMethodHandle method)
-    {
-        // A method the runtime will not compile ahead (a P/Invoke stub, say) is compiled when called, as before.
-        try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMemberException or InvalidOperationException) { }
-    }
 
     static IEnumerable<string> SkinPictures(AssetStore store)
     {

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
 using Worldcrown.Platform;
 
 namespace Worldcrown.World;
@@ -19,8 +17,8 @@ public static class WorldCodeWarmup
     public static void Start(bool withEngine)
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        var types = typeof(WorldScene).Assembly.GetTypes();
-        if (withEngine) types = [.. types, .. typeof(Scene).Assembly.GetTypes()];
+        var types = CodeWarmup.TypesOf(typeof(WorldScene).Assembly);
+        if (withEngine) types = [.. types, .. CodeWarmup.TypesOf(typeof(Scene).Assembly)];
         // A few workers: enough to stay ahead of the load, leaving cores for the game thread and the file reads.
         for (int w = 0; w < WORKERS; w++)
         {
@@ -33,22 +31,8 @@ public static class WorldCodeWarmup
 
     static void Compile(Type[] types, int first)
     {
-        const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        for (int i = first; i < types.Length; i += WORKERS)
-        {
-            var t = types[i];
-            if (t.ContainsGenericParameters || t.IsInterface) continue;
-            foreach (var m in t.GetMethods(ALL)) Prepare(m);
-            // Type initializers are left alone: they run once, and only where the game first needs them.
-            foreach (var c in t.GetConstructors(ALL))
-                if (!c.IsStatic) Prepare(c);
-        }
-    }
-
-    static void Prepare(MethodBase m)
-    {
-        if (m.IsAbstract || m.ContainsGenericParameters || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) return;
-        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException) { }
+        var mine = new List<Type>();
+        for (int i = first; i < types.Length; i += WORKERS) mine.Add(types[i]);
+        CodeWarmup.Compile(mine);
     }
 }
