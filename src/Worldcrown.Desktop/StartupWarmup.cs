@@ -45,13 +45,25 @@ internal static class StartupWarmup
     /// <summary>
     /// Compiles that code on a worker while the window opens. Outside a published (ReadyToRun)
     /// build the game thread would otherwise stop to compile each method the first time the menu
-    /// calls it, some 40-50 ms of the first frame. Only compiles; runs nothing.
+    /// calls it, some 40-50 ms of the first frame. Only compiles; runs nothing. Beside it, the save
+    /// files' code the menu's first frame runs (the stored language, the look over the saved games).
     /// </summary>
-    public static Task Compile() => Task.Run(() =>
+    public static Task Compile()
     {
-        var assemblies = new[] { typeof(Worldcrown.Platform.UI.UiRoot).Assembly, typeof(Worldcrown.Menus.MenuScene).Assembly, typeof(StartupWarmup).Assembly };
-        CodeWarmup.Compile(assemblies.SelectMany(CodeWarmup.TypesOf).Where(t => Array.IndexOf(firstFrameCode, t.Namespace) >= 0));
-    });
+        var saves = Task.Run(() =>
+        {
+            Worldcrown.Persistence.LanguageData.Warm();
+            CodeWarmup.Compile(CodeWarmup.TypesOf(typeof(Worldcrown.Persistence.LanguageData).Assembly).Where(t => t.Namespace == SAVE_CODE));
+        });
+        var menu = Task.Run(() =>
+        {
+            var assemblies = new[] { typeof(Worldcrown.Platform.UI.UiRoot).Assembly, typeof(Worldcrown.Menus.MenuScene).Assembly, typeof(StartupWarmup).Assembly };
+            CodeWarmup.Compile(assemblies.SelectMany(CodeWarmup.TypesOf).Where(t => Array.IndexOf(firstFrameCode, t.Namespace) >= 0));
+        });
+        return Task.WhenAll(saves, menu);
+    }
+
+    const string SAVE_CODE = "Worldcrown.Persistence";
 
     static IEnumerable<string> SkinPictures(AssetStore store)
     {

@@ -22,6 +22,13 @@ public sealed class LanguageData
 
     public static LanguageData? FromBytes(byte[]? bytes) => NrbfReader.Read(bytes, CLASS_NAME, Read);
 
+    /// <summary>
+    /// Writes and reads a record in memory once, on a worker while the window opens: the menu's
+    /// first read of the stored language then finds the record reader compiled (some 10 ms of the
+    /// first frame otherwise). Touches no file.
+    /// </summary>
+    public static void Warm() => FromBytes(new LanguageData(LanguageType.ENGLISH).ToBytes());
+
     static LanguageData? Read(ClassRecord r)
     {
         int v = NrbfReader.Int(r, nameof(savedLanguage));

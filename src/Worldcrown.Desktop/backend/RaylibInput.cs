@@ -28,9 +28,15 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
 
     static readonly Dictionary<KeyboardKey, Key> byRaylib = map.ToDictionary(m => m.rl, m => m.key);
 
-    // Opened once the window exists (the watcher needs the display raylib talks to).
+    // Its own connection to the display raylib talks to, opened while the window opens (the
+    // handshake costs the first frame some milliseconds otherwise); what it saw before the first
+    // frame is dropped, so a click during start-up is not taken for one on the menu.
+    Task<X11Clicks?>? clicksOpening;
     X11Clicks? clicks;
     bool clicksTried;
+
+    /// <summary>Starts opening the click watcher on a worker; the first frame takes it.</summary>
+    public void OpenClicksEarly() => clicksOpening ??= Task.Run(X11Clicks.TryOpen);
 
     Vector2 lastMouse;
     bool first = true;
@@ -73,7 +79,9 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
         if (!clicksTried)
         {
             clicksTried = true;
-            clicks = X11Clicks.TryOpen();
+            clicks = clicksOpening is { } opening ? opening.GetAwaiter().GetResult() : X11Clicks.TryOpen();
+            clicks?.Drain();
+            return;
         }
         if (clicks is null) return;
         clicks.Drain();
@@ -93,6 +101,8 @@ internal sealed class RaylibInput : IInputBackend, IDisposable
 
     public void Dispose()
     {
+        if (!clicksTried && clicksOpening is { } opening) clicks = opening.GetAwaiter().GetResult();
+        clicksTried = true;
         clicks?.Dispose();
         clicks = null;
     }

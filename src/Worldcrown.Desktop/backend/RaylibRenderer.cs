@@ -300,8 +300,9 @@ internal sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (pageIndex < 0)
         {
             var fresh = new PackedLabels(LABEL_PAGE, LABEL_PAD);
-            var zero = new byte[LABEL_PAGE * LABEL_PAGE * 4];
-            fixed (byte* p = zero) fresh.gl = Rlgl.LoadTexture(p, LABEL_PAGE, LABEL_PAGE, PixelFormat.UncompressedR8G8B8A8, 1);
+            // No pixels given: every slot is written with its border before it is drawn from, and
+            // zeroing and copying 16 MB cost the first frame several milliseconds on a software driver.
+            fresh.gl = Rlgl.LoadTexture(null, LABEL_PAGE, LABEL_PAGE, PixelFormat.UncompressedR8G8B8A8, 1);
             var tex = fresh.texture;
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);

@@ -69,6 +69,7 @@ internal sealed class DesktopPlatform : IPlatformBackend, IDisposable
         DisplayProbe.GuardConnection();
         // The sound device opens on a worker while the window opens: neither needs the other.
         var audioReady = Task.Run(() => new RaylibAudio(o.audio));
+        inputImpl.OpenClicksEarly();
         InitWindowIn(o.captureFolder, o.width, o.height);
         captureFolder = o.captureFolder;
         DisplayProbe.Release();
