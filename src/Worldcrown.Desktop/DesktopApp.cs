@@ -19,6 +19,11 @@ internal static class DesktopApp
 
     public static int Run(CommandLine cl)
     {
+        bool windowed = cl.mode is not (RunMode.AUTOPLAY or RunMode.CHECK_SAVE);
+        var dataDir = DataFolder.ResolveDefault();
+        // The settings are read on a worker while the assets folder is looked for and the workers
+        // below start: the first settings read compiles the JSON reader, some 15 ms.
+        var prefsReading = windowed ? Task.Run(() => new KeyValueStore(dataDir)) : null;
         string? assets = AssetLocator.Find();
         if (assets is null)
         {
@@ -27,18 +32,6 @@ internal static class DesktopApp
         }
         if (cl.mode == RunMode.AUTOPLAY) return AutoplayMode.Run(cl, assets);
         if (cl.mode == RunMode.CHECK_SAVE) return CheckSaveMode.Run(cl, assets);
-
-        var dataDir = DataFolder.ResolveDefault();
-        var prefsAtStart = new KeyValueStore(dataDir);
-        int width = cl.width, height = cl.height;
-        if (cl.mode == RunMode.PLAY && !cl.sizeGiven)
-        {
-            width = Math.Clamp(prefsAtStart.GetInt(WINDOW_WIDTH, 1280), 800, 7680);
-            height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
-        }
-
-        // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
-        bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
 
         // Before the workers below decode pictures through raylib: its notes on every file are not the player's business.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -49,6 +42,17 @@ internal static class DesktopApp
             StartupWarmup.Menu(assets);
             StartupWarmup.Compile();
         }
+
+        var prefsAtStart = prefsReading!.GetAwaiter().GetResult();
+        int width = cl.width, height = cl.height;
+        if (cl.mode == RunMode.PLAY && !cl.sizeGiven)
+        {
+            width = Math.Clamp(prefsAtStart.GetInt(WINDOW_WIDTH, 1280), 800, 7680);
+            height = Math.Clamp(prefsAtStart.GetInt(WINDOW_HEIGHT, 720), 450, 4320);
+        }
+
+        // The stored setting, unless the command line says otherwise for this run (benchmarks compare both).
+        bool msaa = cl.msaa ?? prefsAtStart.GetInt(MULTISAMPLING, 1) != 0;
         DesktopPlatform platform;
         try
         {

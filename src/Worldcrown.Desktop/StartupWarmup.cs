@@ -31,12 +31,16 @@ internal static class StartupWarmup
     public static void Menu(string assets)
     {
         Task.Run(() => Worldcrown.Menus.MenuScene.Warm(assets));
-        Worldcrown.Menus.LanguageSelectPanel.ReadEntriesEarly(assets);
-        var store = new AssetStore(assets, null);
-        var files = new List<string>();
-        foreach (var p in menuPictures.Concat(SkinPictures(store)))
-            if (store.FullPath(p) is { } file && file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) files.Add(file);
-        RaylibRenderer.Predecode(files);
+        // Finding the files compiles the asset store and a JSON reader: on a worker too, not before the window.
+        Task.Run(() =>
+        {
+            Worldcrown.Menus.LanguageSelectPanel.ReadEntriesEarly(assets);
+            var store = new AssetStore(assets, null);
+            var files = new List<string>();
+            foreach (var p in menuPictures.Concat(SkinPictures(store)))
+                if (store.FullPath(p) is { } file && file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) files.Add(file);
+            RaylibRenderer.Predecode(files);
+        });
     }
 
     /// <summary>The namespaces whose code the first menu frame runs: the engine, its UI toolkit, the menu, the renderer.</summary>
