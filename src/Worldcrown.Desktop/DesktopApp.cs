@@ -21,8 +21,9 @@ internal static class DesktopApp
     {
         bool windowed = cl.mode is not (RunMode.AUTOPLAY or RunMode.CHECK_SAVE);
         var dataDir = DataFolder.ResolveDefault();
-        // The settings are read on a worker while the assets folder is looked for and the workers
-        // below start: the first settings read compiles the JSON reader, some 15 ms.
+        // The settings are read on a worker while the assets folder is looked for (the first read
+        // loads the JSON reader, some 15 ms), and taken before the workers below start: they would
+        // hold it up, loading code of their own at the same time.
         var prefsReading = windowed ? Task.Run(() => new KeyValueStore(dataDir)) : null;
         string? assets = AssetLocator.Find();
         if (assets is null)
@@ -33,6 +34,7 @@ internal static class DesktopApp
         if (cl.mode == RunMode.AUTOPLAY) return AutoplayMode.Run(cl, assets);
         if (cl.mode == RunMode.CHECK_SAVE) return CheckSaveMode.Run(cl, assets);
 
+        var prefsAtStart = prefsReading!.GetAwaiter().GetResult();
         // Before the workers below decode pictures through raylib: its notes on every file are not the player's business.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The fonts, the menu's data and its first pictures are read on workers while the window opens.
@@ -42,8 +44,6 @@ internal static class DesktopApp
             StartupWarmup.Menu(assets);
             StartupWarmup.Compile();
         }
-
-        var prefsAtStart = prefsReading!.GetAwaiter().GetResult();
         int width = cl.width, height = cl.height;
         if (cl.mode == RunMode.PLAY && !cl.sizeGiven)
         {
