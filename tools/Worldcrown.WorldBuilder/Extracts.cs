@@ -8,10 +8,11 @@ namespace Worldcrown.WorldBuilder;
 
 /// <summary>
 /// What the game reads at run time besides the world itself, made from world.json and navgrid.json:
-/// the menu's new-game choices (so the menu does not parse the whole world), and the routes between
-/// every two ports the navies sail between (each country's and each base's navy anchor), searched
-/// now with the game's own path service so the game only looks them up, and the coasts' corners
-/// that search turns at (for every route that starts or ends elsewhere).
+/// the menu's new-game choices (so the menu does not parse the whole world), the routes between
+/// every two ports the navies sail between (each country's and each base's navy anchor) and, where
+/// the cell-by-cell search finds a shorter one than the corner search, between the caravan's anchors,
+/// searched now so the game only looks them up, and the coasts' corners the search turns at (for
+/// every route that starts or ends elsewhere).
 /// </summary>
 internal static class Extracts
 {
@@ -50,9 +51,17 @@ internal static class Extracts
         File.WriteAllBytes(Path.Combine(worldDir, "seagraph.bin"), graphBytes);
         Console.WriteLine($"sea corners: {graph.nodeCount} corners, {graph.edgeCount} legs, {ends.Count} route ends, {graphBytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
         sw.Restart();
-        var bytes = SeaRouteTable.Build(grid, anchors, graph);
+        // The caravan's anchors: every country's home and every market, as the game asks for them.
+        var others = new List<Vector2>();
+        foreach (var c in world.countries)
+        {
+            others.Add(new Vector2(c.realCaravanLoc.x, c.realCaravanLoc.y));
+            if (c.marketButton is { } m) others.Add(new Vector2(m.x, m.y));
+        }
+        var bytes = SeaRouteTable.Build(grid, anchors, graph, others);
         File.WriteAllBytes(Path.Combine(worldDir, "searoutes.bin"), bytes);
-        Console.WriteLine($"sea routes: {anchors.Count} ports, {anchors.Count * (anchors.Count - 1)} routes, {bytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
+        var table = SeaRouteTable.Read(bytes, grid) ?? throw new InvalidOperationException("the route table just made does not read back");
+        Console.WriteLine($"sea routes: {anchors.Count} ports, {anchors.Count * (anchors.Count - 1)} routes, and {table.otherPairCount} routes between other anchors shorter cell by cell, {bytes.Length / 1024} KB in {sw.Elapsed.TotalSeconds:0.0} s");
     }
 
     /// <summary>The menu's extract: the new-game choices and the save file names, so the menu does not read the whole world.</summary>

@@ -9,4 +9,18 @@ namespace Worldcrown.Platform.Paths;
 public readonly record struct PathRoute(bool error, Vector3[] waypoints)
 {
     public static PathRoute failed => new(true, []);
+
+    /// <summary>How far it is from <paramref name="start"/> through every waypoint; 0 for a failed route.</summary>
+    public float Length(Vector3 start)
+    {
+        if (error || waypoints is null) return 0f;
+        float sum = 0f;
+        var at = start;
+        foreach (var w in waypoints)
+        {
+            sum += Vector3.Distance(at, w);
+            at = w;
+        }
+        return sum;
+    }
 }
