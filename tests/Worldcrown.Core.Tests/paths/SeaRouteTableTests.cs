@@ -71,6 +71,9 @@ public class SeaRouteTableTests
         var other = NavGrid.FromRows(new[] { "....", "...." }, 0, 0, 1);
         Assert.Null(SeaRouteTable.Read(stored, other));
         Assert.Null(SeaRouteTable.Read(stored.AsSpan(0, stored.Length / 2), grid));
+        Assert.Null(SeaRouteTable.Read(stored.AsSpan(0, stored.Length - 3), grid)); // inside the last stored pair
+        var longer = stored.Concat(new byte[] { 0 }).ToArray();
+        Assert.Null(SeaRouteTable.Read(longer, grid));
         Assert.Null(SeaRouteTable.Read("nonsense"u8, grid));
         Assert.NotNull(SeaRouteTable.Read(stored, grid));
     }
