@@ -189,7 +189,7 @@ public sealed class WorldScene : Scene
         yield return 1f;
     }
 
-    /// <summary>The ports' routes the world builder found; without them (or made on another grid) every route is searched.</summary>
+    /// <summary>The anchors' routes the world builder stored; without them (or made on another grid) every route is searched.</summary>
     SeaRouteTable? ReadRouteTable(WorldFiles files)
     {
         if (files.routeBytes is null) return null;

@@ -150,17 +150,14 @@ public sealed partial class PathService
         int gx = goalCell % w, gy = goalCell / w;
         var node = nodes;
         bool found = false;
-        while (open.TryDequeue(out int c, out _))
+        while (NextOpen(closed, out int c))
         {
-            ref var cur = ref node[c];
-            if (cur.stamp == closed)
-                continue;
-            cur.stamp = closed;
             if (c == goalCell)
             {
                 found = true;
                 break;
             }
+            ref var cur = ref node[c];
             int x = c % w, y = c / w;
             float gc = cur.g;
             if (cur.parent < 0)

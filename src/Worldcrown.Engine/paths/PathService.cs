@@ -494,6 +494,21 @@ public sealed partial class PathService : Controller
         return stamp;
     }
 
+    /// <summary>The next cell off the open list that is not closed yet, now closed; false when the list is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool NextOpen(int closed, out int cell)
+    {
+        while (open.TryDequeue(out cell, out _))
+        {
+            ref var n = ref nodes[cell];
+            if (n.stamp == closed)
+                continue;
+            n.stamp = closed;
+            return true;
+        }
+        return false;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AStar(int startCell, int goalCell)
     {
@@ -501,17 +516,14 @@ public sealed partial class PathService : Controller
         int gx = goalCell % w, gy = goalCell / w;
         var node = nodes;
         bool found = false;
-        while (open.TryDequeue(out int c, out _))
+        while (NextOpen(closed, out int c))
         {
-            ref var cur = ref node[c];
-            if (cur.stamp == closed)
-                continue;
-            cur.stamp = closed;
             if (c == goalCell)
             {
                 found = true;
                 break;
             }
+            ref var cur = ref node[c];
             int cx = c % w, cy = c / w;
             float gc = cur.g;
             int m = moves[c];
